@@ -1,0 +1,45 @@
+using Burrow.Engine.Core;
+
+namespace Burrow.Engine.Assets;
+
+/// <summary>The shared assets of one world, by id.</summary>
+public sealed class AssetRegistry
+{
+    private readonly World world;
+    private readonly Dictionary<string, Asset> byId = new(StringComparer.Ordinal);
+
+    internal AssetRegistry(World world) => this.world = world;
+
+    public int Count => byId.Count;
+
+    public IEnumerable<Asset> All => byId.Values;
+
+    /// <summary>
+    /// Creates an asset of type T with the given name (also its id unless <paramref name="id"/> is given),
+    /// lets <paramref name="configure"/> set its authored fields, then loads it.
+    /// </summary>
+    public T Create<T>(string name, Action<T>? configure = null, string? id = null) where T : Asset, new()
+    {
+        var asset = new T { Name = name };
+        configure?.Invoke(asset);
+        Load(asset, id ?? name);
+        return asset;
+    }
+
+    /// <summary>Registers an asset whose authored fields are set and runs its load step.</summary>
+    public void Load(Asset asset, string id)
+    {
+        if (asset.IsLoaded) throw new InvalidOperationException($"Asset '{asset.Name}' is already loaded.");
+        if (!byId.TryAdd(id, asset)) throw new InvalidOperationException($"Duplicate asset id '{id}'.");
+        asset.Id = id;
+        asset.Bind(world);
+        asset.OnLoaded();
+    }
+
+    public Asset? Find(string id) => byId.GetValueOrDefault(id);
+
+    public T Get<T>(string id) where T : Asset =>
+        byId.TryGetValue(id, out Asset? asset)
+            ? asset as T ?? throw new InvalidCastException($"Asset '{id}' is a {asset.GetType().Name}, not a {typeof(T).Name}.")
+            : throw new KeyNotFoundException($"No asset with id '{id}'.");
+}

@@ -1,0 +1,112 @@
+using System.Collections;
+using Burrow.Engine.Routines;
+
+namespace Burrow.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to an entity. The engine calls the lifecycle steps below; a component that does
+/// not override a per-frame step is never called for it.
+/// </summary>
+/// <remarks>
+/// Order of a life: <see cref="Awake"/> once, the first time the entity is active in the hierarchy;
+/// <see cref="OnEnable"/> each time it becomes active and enabled; <see cref="Start"/> once, before the
+/// first update; the per-frame steps while active and enabled; <see cref="OnDisable"/> when it stops
+/// being active and enabled; <see cref="OnDestroy"/> once, at the end of the frame it is destroyed in,
+/// if it was ever awake.
+/// </remarks>
+public abstract class Component
+{
+    private bool enabled = true;
+    private Entity? entity;
+
+    internal ComponentStage Stage { get; set; } = ComponentStage.Created;
+    internal bool EnableApplied { get; set; }
+    internal bool Started { get; set; }
+    internal bool StartPending { get; set; }
+    internal ComponentTypeInfo TypeInfo { get; }
+    internal readonly int[] RunSlots = [-1, -1, -1];
+    internal List<Routine>? Routines;
+
+    protected Component() => TypeInfo = ComponentTypeInfo.Of(GetType());
+
+    /// <summary>The entity this component belongs to.</summary>
+    public Entity Entity => entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an entity.");
+
+    public Transform Transform => Entity.Transform;
+
+    public World World => Entity.World;
+
+    /// <summary>The entity's name.</summary>
+    public string Name => Entity.Name;
+
+    /// <summary>Whether this component wants to run. It runs only while its entity is also active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (Stage != ComponentStage.Awake || entity is null) return;
+            if (value && entity.ActiveInHierarchy) World.ApplyEnable(this);
+            else if (!value && EnableApplied) World.ApplyDisable(this);
+        }
+    }
+
+    /// <summary>True between the enable step and the disable step.</summary>
+    public bool IsActiveAndEnabled => EnableApplied;
+
+    /// <summary>True once the end-of-frame destroy has run for this component.</summary>
+    public bool IsDestroyed => Stage == ComponentStage.Destroyed;
+
+    internal void Attach(Entity owner) => entity = owner;
+
+    /// <summary>Runs once, the first time the entity is active. Sibling components exist but may not be awake yet.</summary>
+    protected internal virtual void Awake() { }
+
+    /// <summary>Runs each time the component becomes active and enabled, right after <see cref="Awake"/> the first time.</summary>
+    protected internal virtual void OnEnable() { }
+
+    /// <summary>Runs once before the first update. Every component of the same scene is awake and enabled by then.</summary>
+    protected internal virtual void Start() { }
+
+    /// <summary>Runs every frame while active and enabled.</summary>
+    protected internal virtual void Update() { }
+
+    /// <summary>Runs every physics step while active and enabled; <see cref="Timing.GameTime.DeltaTime"/> is the fixed step here.</summary>
+    protected internal virtual void FixedUpdate() { }
+
+    /// <summary>Runs every frame after every update, the routines and the tweens.</summary>
+    protected internal virtual void LateUpdate() { }
+
+    /// <summary>Runs when the component stops being active and enabled, before destruction too.</summary>
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>Runs once when the component or its entity is destroyed, after <see cref="OnDisable"/>.</summary>
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Runs when the application is paused (true) or resumed (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>Starts a timed routine owned by this component; its first step runs at once.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    /// <summary>Stops one routine of this component; a stale or empty handle does nothing.</summary>
+    public void StopRoutine(RoutineHandle handle) => World.Routines.Stop(handle);
+
+    /// <summary>Stops every routine this component runs.</summary>
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class =>
+        Entity.GetComponentInParent<T>(includeInactive);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        Entity.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Destroys this component alone at the end of the frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(float delay = 0f) => World.Destroy(this, delay);
+
+    public override string ToString() => entity is null ? GetType().Name : $"{GetType().Name} on {entity.ScenePath}";
+}

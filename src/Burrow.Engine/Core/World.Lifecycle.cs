@@ -1,0 +1,119 @@
+namespace Burrow.Engine.Core;
+
+// How activation, enabling and disabling reach components. Each step is called through Invoke, which
+// logs an exception with the entity's path and lets the rest of the frame go on.
+public sealed partial class World
+{
+    internal void WakeAndEnable(Component c)
+    {
+        if (c.Stage == ComponentStage.Created)
+        {
+            c.Stage = ComponentStage.Awake;
+            Invoke(c, LifecycleStep.Awake);
+        }
+        if (c.Stage == ComponentStage.Awake && c.Enabled && !c.EnableApplied && c.Entity.ActiveInHierarchy)
+        {
+            ApplyEnable(c);
+        }
+    }
+
+    internal void ApplyEnable(Component c)
+    {
+        if (c.EnableApplied || c.IsDestroyed) return;
+        c.EnableApplied = true;
+        Invoke(c, LifecycleStep.Enable);
+        if (!c.EnableApplied) return; // disabled again from its own enable step
+        if (c.Started) Register(c);
+        else if (!c.StartPending)
+        {
+            c.StartPending = true;
+            pendingStarts.Add(c);
+        }
+    }
+
+    internal void ApplyDisable(Component c)
+    {
+        if (!c.EnableApplied) return;
+        c.EnableApplied = false;
+        Unregister(c);
+        Invoke(c, LifecycleStep.Disable);
+    }
+
+    /// <summary>Marks the tree active from <paramref name="root"/> down and wakes and enables its components, parents first.</summary>
+    internal void ActivateTree(Entity root)
+    {
+        if (activationSuspended > 0 && root.Scene == Scenes.ActiveScene) return;
+        root.ActiveInHierarchy = true;
+        var components = root.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            WakeAndEnable(components[i]);
+            if (!root.ActiveInHierarchy) return; // a step deactivated the entity again
+        }
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Entity child = children[i];
+            if (child.ActiveSelf && !child.ActiveInHierarchy && !child.IsDestroyed) ActivateTree(child);
+            if (!root.ActiveInHierarchy) return;
+        }
+    }
+
+    /// <summary>Marks the tree inactive from <paramref name="root"/> down, disabling components and stopping their routines.</summary>
+    internal void DeactivateTree(Entity root)
+    {
+        if (!root.ActiveInHierarchy) return;
+        root.ActiveInHierarchy = false;
+        var components = root.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            Routines.StopAll(c);
+            ApplyDisable(c);
+        }
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i]);
+    }
+
+    internal void Invoke(Component c, LifecycleStep step, bool argument = false)
+    {
+        try
+        {
+            switch (step)
+            {
+                case LifecycleStep.Awake: c.Awake(); break;
+                case LifecycleStep.Enable: c.OnEnable(); break;
+                case LifecycleStep.Start: c.Start(); break;
+                case LifecycleStep.Update: c.Update(); break;
+                case LifecycleStep.FixedUpdate: c.FixedUpdate(); break;
+                case LifecycleStep.LateUpdate: c.LateUpdate(); break;
+                case LifecycleStep.Disable: c.OnDisable(); break;
+                case LifecycleStep.Destroy: c.OnDestroy(); break;
+                case LifecycleStep.Pause: c.OnApplicationPause(argument); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportException(c, step.ToString(), e);
+        }
+    }
+
+    /// <summary>Logs an exception thrown by a component's code, naming the entity's path and the component type.</summary>
+    internal void ReportException(Component c, string where, Exception e)
+    {
+        string path = c.IsDestroyed ? "(destroyed)" : SafePath(c);
+        Log.Error($"{e.GetType().Name} in {c.GetType().Name}.{where} on {path}: {e.Message}\n{e.StackTrace}");
+    }
+
+    private static string SafePath(Component c)
+    {
+        try
+        {
+            return c.Entity.ScenePath;
+        }
+        catch (InvalidOperationException)
+        {
+            return "(detached)";
+        }
+    }
+}

@@ -1,0 +1,44 @@
+namespace Burrow.Engine.Diagnostics;
+
+/// <summary>
+/// The world's log. Lines go to every sink whose level they reach; the last lines are kept in
+/// memory so that tests and tools can read what was written.
+/// </summary>
+public sealed class EngineLog
+{
+    private readonly List<ILogSink> sinks = [];
+    private readonly Queue<LogEntry> recent = new();
+
+    /// <summary>Lines below this level are dropped.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
+
+    /// <summary>How many recent lines are kept in <see cref="Recent"/>.</summary>
+    public int RecentCapacity { get; set; } = 256;
+
+    /// <summary>The most recent lines, oldest first.</summary>
+    public IReadOnlyCollection<LogEntry> Recent => recent;
+
+    public void AddSink(ILogSink sink) => sinks.Add(sink);
+
+    public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        var entry = new LogEntry(level, message);
+        if (RecentCapacity > 0)
+        {
+            while (recent.Count >= RecentCapacity) recent.Dequeue();
+            recent.Enqueue(entry);
+        }
+        for (int i = 0; i < sinks.Count; i++) sinks[i].Write(entry);
+    }
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Forgets the recent lines.</summary>
+    public void ClearRecent() => recent.Clear();
+}

@@ -1,0 +1,7 @@
+namespace Burrow.Engine.Routines;
+
+/// <summary>Yield this from a routine to wait for seconds of game time (scaled by the time scale). Reusable.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; set; } = seconds;
+}

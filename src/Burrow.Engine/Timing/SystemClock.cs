@@ -1,0 +1,11 @@
+using System.Diagnostics;
+
+namespace Burrow.Engine.Timing;
+
+/// <summary>The machine's monotonic clock.</summary>
+public sealed class SystemClock : IClock
+{
+    private readonly long origin = Stopwatch.GetTimestamp();
+
+    public double Now => (Stopwatch.GetTimestamp() - origin) / (double)Stopwatch.Frequency;
+}
