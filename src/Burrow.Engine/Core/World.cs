@@ -45,6 +45,9 @@ public sealed partial class World
 
     public EngineLog Log { get; }
 
+    /// <summary>Development-only lines for a renderer to draw.</summary>
+    public DebugLines DebugLines { get; } = new();
+
     /// <summary>The tweening library of this world, updated once per frame.</summary>
     public TweenRunner Tweens { get; }
 
@@ -109,6 +112,7 @@ public sealed partial class World
         RunLateUpdates();
         for (int i = 0; i < systems.Count; i++) systems[i].UpdateCameras(this);
         for (int i = 0; i < systems.Count; i++) systems[i].Render(this);
+        DebugLines.Update(Time.UnscaledDeltaTime);
         destroyer.EndOfFrame();
     }
 
