@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Burrow.Engine.Core;
+using Burrow.Engine.Timing;
+
+namespace Burrow.Engine.Hosting;
+
+/// <summary>
+/// Runs a world's frame loop without a window: each frame advances a simulated clock by a fixed delta and
+/// steps the world as fast as the machine allows, timing each frame's real cost.
+/// </summary>
+public sealed class HeadlessRunner
+{
+    private readonly ManualClock clock;
+    private double[] frameCosts = new double[256];
+    private int recorded;
+
+    public HeadlessRunner(World world, ManualClock clock, float frameDelta = 1f / 60f)
+    {
+        if (world.Time.Clock != clock) throw new ArgumentException("The world must run on the runner's clock.", nameof(clock));
+        if (frameDelta <= 0f) throw new ArgumentOutOfRangeException(nameof(frameDelta), "The frame delta must be positive.");
+        World = world;
+        this.clock = clock;
+        FrameDelta = frameDelta;
+    }
+
+    public World World { get; }
+
+    /// <summary>Simulated seconds per frame.</summary>
+    public float FrameDelta { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Simulated seconds run so far.</summary>
+    public double SimulatedSeconds => Frames * (double)FrameDelta;
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        clock.Advance(FrameDelta);
+        long start = Stopwatch.GetTimestamp();
+        World.Step();
+        double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+        if (recorded == frameCosts.Length) Array.Resize(ref frameCosts, frameCosts.Length * 2);
+        frameCosts[recorded++] = ms;
+        Frames++;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames, or until <paramref name="stop"/> says so.</summary>
+    public void Run(long frames, Func<bool>? stop = null)
+    {
+        for (long i = 0; i < frames; i++)
+        {
+            if (stop?.Invoke() == true) return;
+            Step();
+        }
+    }
+
+    /// <summary>The median real cost of a frame, in milliseconds; 0 before the first frame.</summary>
+    public double MedianFrameMilliseconds()
+    {
+        if (recorded == 0) return 0;
+        double[] sorted = frameCosts[..recorded];
+        Array.Sort(sorted);
+        return recorded % 2 == 1 ? sorted[recorded / 2] : (sorted[recorded / 2 - 1] + sorted[recorded / 2]) / 2;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Burrow;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record Options(bool Headless, long Frames, int? Seed);
