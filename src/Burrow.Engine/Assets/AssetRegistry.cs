@@ -10,8 +10,10 @@ public sealed class AssetRegistry
 
     internal AssetRegistry(World world) => this.world = world;
 
+    /// <summary>How many assets are loaded.</summary>
     public int Count => byId.Count;
 
+    /// <summary>Every loaded asset, in no particular order.</summary>
     public IEnumerable<Asset> All => byId.Values;
 
     /// <summary>
@@ -36,8 +38,10 @@ public sealed class AssetRegistry
         asset.OnLoaded();
     }
 
+    /// <summary>The asset with this id, or null.</summary>
     public Asset? Find(string id) => byId.GetValueOrDefault(id);
 
+    /// <summary>The asset with this id; throws when there is none or it is not a T.</summary>
     public T Get<T>(string id) where T : Asset =>
         byId.TryGetValue(id, out Asset? asset)
             ? asset as T ?? throw new InvalidCastException($"Asset '{id}' is a {asset.GetType().Name}, not a {typeof(T).Name}.")

@@ -32,8 +32,10 @@ public abstract class Component
     /// <summary>The entity this component belongs to.</summary>
     public Entity Entity => entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an entity.");
 
+    /// <summary>The entity's transform.</summary>
     public Transform Transform => Entity.Transform;
 
+    /// <summary>The world the entity lives in: time, routines, tweens, log, random generator.</summary>
     public World World => Entity.World;
 
     /// <summary>The entity's name.</summary>
@@ -56,21 +58,33 @@ public abstract class Component
     /// <summary>True between the enable step and the disable step.</summary>
     public bool IsActiveAndEnabled => EnableApplied;
 
-    /// <summary>True once the end-of-frame destroy has run for this component.</summary>
+    /// <summary>True once the end-of-frame destroy has run for this component or its entity.</summary>
     public bool IsDestroyed => Stage == ComponentStage.Destroyed;
 
     internal void Attach(Entity owner) => entity = owner;
 
-    /// <summary>Runs once, the first time the entity is active. Sibling components exist but may not be awake yet.</summary>
+    /// <summary>
+    /// Runs once in the component's life, the first time its entity is active in the hierarchy (at once
+    /// when added to an active entity), even if the component is disabled. Sibling components exist but
+    /// may not be awake yet; in a loaded scene every other object exists. Setting <see cref="Enabled"/>
+    /// to false here keeps <see cref="OnEnable"/> from running.
+    /// </summary>
     protected internal virtual void Awake() { }
 
-    /// <summary>Runs each time the component becomes active and enabled, right after <see cref="Awake"/> the first time.</summary>
+    /// <summary>
+    /// Runs each time the component becomes active and enabled: right after <see cref="Awake"/> the
+    /// first time, before the next component of the entity wakes. Later siblings may not be awake yet.
+    /// </summary>
     protected internal virtual void OnEnable() { }
 
-    /// <summary>Runs once before the first update. Every component of the same scene is awake and enabled by then.</summary>
+    /// <summary>
+    /// Runs once, in the start phase of the first frame that finds the component enabled (a component
+    /// made during a frame starts in the next start phase), before its first update. Every component of
+    /// a loaded scene is awake and enabled by then.
+    /// </summary>
     protected internal virtual void Start() { }
 
-    /// <summary>Runs every frame while active and enabled.</summary>
+    /// <summary>Runs every frame while active and enabled, after the fixed steps and the start phase.</summary>
     protected internal virtual void Update() { }
 
     /// <summary>Runs every physics step while active and enabled; <see cref="Timing.GameTime.DeltaTime"/> is the fixed step here.</summary>
@@ -79,16 +93,27 @@ public abstract class Component
     /// <summary>Runs every frame after every update, the routines and the tweens.</summary>
     protected internal virtual void LateUpdate() { }
 
-    /// <summary>Runs when the component stops being active and enabled, before destruction too.</summary>
+    /// <summary>
+    /// Runs when the component stops being active and enabled: disabled, its entity deactivated, or
+    /// before destruction. Its routines are still running when only the component is disabled.
+    /// </summary>
     protected internal virtual void OnDisable() { }
 
-    /// <summary>Runs once when the component or its entity is destroyed, after <see cref="OnDisable"/>.</summary>
+    /// <summary>
+    /// Runs once at the end of the frame the component or its entity is destroyed in, after every
+    /// disable step of that destruction, parents before children; not at all if it never woke. The
+    /// entity still reports itself alive here; destroying others from here takes effect in the same frame.
+    /// </summary>
     protected internal virtual void OnDestroy() { }
 
-    /// <summary>Runs when the application is paused (true) or resumed (false).</summary>
+    /// <summary>Runs while active and enabled when the application is paused (true) or resumed (false).</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
 
-    /// <summary>Starts a timed routine owned by this component; its first step runs at once.</summary>
+    /// <summary>
+    /// Starts a timed routine owned by this component; its first step runs at once. The entity must be
+    /// active in the hierarchy. The routine stops when the entity is deactivated or destroyed, not when
+    /// only this component is disabled.
+    /// </summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
     /// <summary>Stops one routine of this component; a stale or empty handle does nothing.</summary>
@@ -97,11 +122,14 @@ public abstract class Component
     /// <summary>Stops every routine this component runs.</summary>
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
+    /// <inheritdoc cref="Core.Entity.GetComponent{T}"/>
     public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
 
+    /// <inheritdoc cref="Core.Entity.GetComponentInParent{T}"/>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class =>
         Entity.GetComponentInParent<T>(includeInactive);
 
+    /// <inheritdoc cref="Core.Entity.GetComponentInChildren{T}"/>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         Entity.GetComponentInChildren<T>(includeInactive);
 

@@ -1,3 +1,5 @@
+using Burrow.Engine.Timing;
+
 namespace Burrow.Engine.Core;
 
 /// <summary>
@@ -33,28 +35,17 @@ internal sealed class Destroyer
 
     public void EndOfFrame()
     {
-        if (delayed.Count > 0)
-        {
-            double now = world.Time.Time;
-            for (int i = delayed.Count - 1; i >= 0; i--)
-            {
-                if (delayed[i].DueTime > now + 1e-9) continue;
-                object target = delayed[i].Target;
-                delayed.RemoveAt(i);
-                if (target is Entity e) Queue(e, 0f);
-                else if (target is Component c) Queue(c, 0f);
-            }
-        }
+        if (delayed.Count > 0) QueueDueRequests();
 
         // Destroy steps may queue more destruction; keep going until nothing is left.
         while (queue.Count > 0)
         {
             working.AddRange(queue);
             queue.Clear();
-            foreach (object target in working)
+            for (int i = 0; i < working.Count; i++)
             {
-                if (target is Entity e) DestroyNow(e);
-                else if (target is Component c) DestroyNow(c);
+                if (working[i] is Entity e) DestroyNow(e);
+                else DestroyNow((Component)working[i]);
             }
             working.Clear();
         }
@@ -70,14 +61,28 @@ internal sealed class Destroyer
         MarkDestroyed(entity);
     }
 
+    private void QueueDueRequests()
+    {
+        double now = world.Time.Time + GameTime.Tolerance;
+        int kept = 0;
+        for (int i = 0; i < delayed.Count; i++)
+        {
+            (object target, double due) = delayed[i];
+            if (due > now) delayed[kept++] = delayed[i];
+            else if (target is Entity e) Queue(e, 0f);
+            else Queue((Component)target, 0f);
+        }
+        delayed.RemoveRange(kept, delayed.Count - kept);
+    }
+
     private void DestroyNow(Component component)
     {
         if (component.IsDestroyed) return;
-        world.Routines.StopAll(component);
         world.ApplyDisable(component);
-        bool wasAwake = component.Stage == ComponentStage.Awake;
-        if (wasAwake) world.Invoke(component, LifecycleStep.Destroy);
+        if (component.Stage == ComponentStage.Awake) world.Invoke(component, LifecycleStep.Destroy);
         component.Stage = ComponentStage.Destroyed;
+        // After the steps: its entity is still active, so they may have started routines of their own.
+        world.Routines.StopAll(component);
         component.Entity.RemoveComponent(component);
     }
 
@@ -90,14 +95,20 @@ internal sealed class Destroyer
             world.Routines.StopAll(c);
             if (c.Stage == ComponentStage.Awake) world.Invoke(c, LifecycleStep.Destroy);
         }
-        var children = entity.Children;
-        for (int i = 0; i < children.Count; i++) RunDestroySteps(children[i]);
+        using var children = new ChildSnapshot(entity.Children);
+        for (int i = 0; i < children.Count; i++)
+        {
+            // A child that a destroy step moved out of the tree is no longer part of this destruction.
+            if (children[i].Parent == entity) RunDestroySteps(children[i]);
+        }
     }
 
     private static void MarkDestroyed(Entity entity)
     {
         entity.IsDestroyed = true;
-        foreach (Component c in entity.Components) c.Stage = ComponentStage.Destroyed;
-        foreach (Entity child in entity.Children) MarkDestroyed(child);
+        var components = entity.Components;
+        for (int i = 0; i < components.Count; i++) components[i].Stage = ComponentStage.Destroyed;
+        var children = entity.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i]);
     }
 }

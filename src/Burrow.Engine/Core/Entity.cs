@@ -19,8 +19,10 @@ public sealed class Entity
         Transform = new Transform(this);
     }
 
+    /// <summary>The world this entity lives in.</summary>
     public World World { get; }
 
+    /// <summary>The entity's name; one step of its <see cref="ScenePath"/>.</summary>
     public string Name { get; set; }
 
     /// <summary>A free label used to classify objects ("Untagged" by default).</summary>
@@ -35,8 +37,10 @@ public sealed class Entity
     /// <summary>True when this entity and every ancestor are active.</summary>
     public bool ActiveInHierarchy { get; internal set; }
 
+    /// <summary>Where the entity is, relative to its parent.</summary>
     public Transform Transform { get; }
 
+    /// <summary>The parent entity, or null for a root of its scene.</summary>
     public Entity? Parent => parent;
 
     /// <summary>The children in order.</summary>
@@ -48,7 +52,7 @@ public sealed class Entity
     /// <summary>The scene whose tree holds this entity.</summary>
     public Scene Scene { get; internal set; }
 
-    /// <summary>True once the entity has been destroyed; it must no longer be used.</summary>
+    /// <summary>True once the end-of-frame destroy has run for this entity or an ancestor; it must no longer be used.</summary>
     public bool IsDestroyed { get; internal set; }
 
     internal bool DestroyQueued { get; set; }
@@ -88,6 +92,7 @@ public sealed class Entity
         if (newParent is not null)
         {
             if (newParent.World != World) throw new InvalidOperationException("Cannot parent an entity to one of another world.");
+            if (newParent.IsDestroyed) throw new InvalidOperationException($"Cannot parent {ScenePath} under destroyed {newParent.Name}.");
             for (Entity? e = newParent; e is not null; e = e.parent)
             {
                 if (e == this) throw new InvalidOperationException($"Cannot parent {ScenePath} under its own descendant {newParent.ScenePath}.");
@@ -122,6 +127,7 @@ public sealed class Entity
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
+    /// <summary>The position of this entity among its siblings (or among the roots of its scene).</summary>
     public int SiblingIndex => (parent?.children ?? Scene.RootList).IndexOf(this);
 
     /// <summary>Adds a component. On an entity active in the hierarchy it wakes and enables at once.</summary>
@@ -156,6 +162,7 @@ public sealed class Entity
         return null;
     }
 
+    /// <summary>The first component of type T, if there is one.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
@@ -171,6 +178,7 @@ public sealed class Entity
         }
     }
 
+    /// <summary>Every component of type T on this entity, in order. Allocates; use the list overload in per-frame code.</summary>
     public T[] GetComponents<T>() where T : class
     {
         var results = new List<T>();
@@ -178,7 +186,10 @@ public sealed class Entity
         return [.. results];
     }
 
-    /// <summary>The first T on this entity or the nearest ancestor that has one.</summary>
+    /// <summary>
+    /// The first T on this entity or the nearest ancestor that has one, skipping entities that are not
+    /// active in the hierarchy unless <paramref name="includeInactive"/> is true.
+    /// </summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
         for (Entity? e = this; e is not null; e = e.parent)
@@ -189,7 +200,10 @@ public sealed class Entity
         return null;
     }
 
-    /// <summary>The first T on this entity or a descendant, depth first.</summary>
+    /// <summary>
+    /// The first T on this entity or a descendant, depth first, searching only entities active in the
+    /// hierarchy unless <paramref name="includeInactive"/> is true.
+    /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
@@ -209,6 +223,7 @@ public sealed class Entity
         for (int i = 0; i < children.Count; i++) children[i].GetComponentsInChildren(results, includeInactive);
     }
 
+    /// <summary>Every T on this entity and its descendants, depth first. Allocates; use the list overload in per-frame code.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
@@ -244,6 +259,7 @@ public sealed class Entity
         World.Scenes.MoveToSurvivors(root);
     }
 
+    /// <summary>The scene path, for logs.</summary>
     public override string ToString() => ScenePath;
 
     internal void SetParentForCreation(Entity newParent)

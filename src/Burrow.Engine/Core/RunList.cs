@@ -2,50 +2,65 @@ namespace Burrow.Engine.Core;
 
 /// <summary>
 /// The components that one per-frame step calls, in the order they joined. Safe to change while it is
-/// being walked: removals leave a hole that the walk skips, additions join after the walk's end mark,
-/// and holes are closed when the next walk begins.
+/// being walked: a walk covers the entries present when it began, a removed entry stays in place as a
+/// lapsed one that the walk skips, and a component that comes back before the list is compacted takes
+/// its old place again, so disabling and re-enabling within a frame neither skips nor reorders it.
+/// Lapsed entries are dropped when the next walk begins.
 /// </summary>
+/// <remarks>
+/// A component's slot for this list holds its index while it is a member, -1 when it is not, and
+/// -2 - index while its lapsed entry still sits at that index.
+/// </remarks>
 internal sealed class RunList
 {
     private Component?[] items = new Component?[64];
     private int walkers;
-    private bool hasHoles;
+    private bool hasLapsed;
 
     public RunList(int slot) => Slot = slot;
 
     /// <summary>Which entry of <see cref="Component.RunSlots"/> this list uses.</summary>
     public int Slot { get; }
 
-    /// <summary>Entries including holes; a walk reads it once at its start.</summary>
+    /// <summary>Entries including lapsed ones; a walk reads it once at its start.</summary>
     public int Count { get; private set; }
 
-    public int LiveCount { get; private set; }
-
-    public Component? this[int index] => items[index];
+    /// <summary>The member at <paramref name="index"/>, or null where the entry has lapsed.</summary>
+    public Component? this[int index]
+    {
+        get
+        {
+            Component? c = items[index];
+            return c is not null && c.RunSlots[Slot] == index ? c : null;
+        }
+    }
 
     public void Add(Component component)
     {
-        if (component.RunSlots[Slot] >= 0) return;
+        int slot = component.RunSlots[Slot];
+        if (slot >= 0) return;
+        if (slot <= -2)
+        {
+            component.RunSlots[Slot] = -2 - slot;
+            return;
+        }
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
         component.RunSlots[Slot] = Count;
         items[Count++] = component;
-        LiveCount++;
     }
 
     public void Remove(Component component)
     {
         int index = component.RunSlots[Slot];
         if (index < 0) return;
-        items[index] = null;
-        component.RunSlots[Slot] = -1;
-        LiveCount--;
-        hasHoles = true;
+        component.RunSlots[Slot] = -2 - index;
+        hasLapsed = true;
     }
 
-    /// <summary>Starts a walk; holes left since the last walk are closed first.</summary>
+    /// <summary>Starts a walk; lapsed entries are dropped first unless another walk is under way.</summary>
     public void BeginWalk()
     {
-        if (walkers == 0 && hasHoles) Compact();
+        if (walkers == 0 && hasLapsed) Compact();
         walkers++;
     }
 
@@ -56,13 +71,20 @@ internal sealed class RunList
         int write = 0;
         for (int read = 0; read < Count; read++)
         {
-            Component? c = items[read];
-            if (c is null) continue;
-            c.RunSlots[Slot] = write;
-            items[write++] = c;
+            Component c = items[read]!;
+            int slot = c.RunSlots[Slot];
+            if (slot == read)
+            {
+                c.RunSlots[Slot] = write;
+                items[write++] = c;
+            }
+            else
+            {
+                c.RunSlots[Slot] = -1;
+            }
         }
         Array.Clear(items, write, Count - write);
         Count = write;
-        hasHoles = false;
+        hasLapsed = false;
     }
 }

@@ -12,6 +12,7 @@ public sealed class Scene
         IsSurvivorScene = isSurvivorScene;
     }
 
+    /// <summary>The scene's name, as in the build list.</summary>
     public string Name { get; }
 
     /// <summary>The index of this scene in the build list; -1 for scenes made in code.</summary>

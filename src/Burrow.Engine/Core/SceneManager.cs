@@ -32,7 +32,13 @@ public sealed class SceneManager
     public Scene Load(string name, int buildIndex, Action<Scene> build)
     {
         Scene old = ActiveScene;
-        for (int i = old.Roots.Count - 1; i >= 0; i--) world.DestroyImmediate(old.Roots[i]);
+        // Re-read each time: a destroy step may add roots (an effect spawned on destroy) that must go too.
+        while (old.Roots.Count > 0)
+        {
+            Entity last = old.Roots[^1];
+            if (last.IsDestroyed) old.RemoveRoot(last);
+            else world.DestroyImmediate(last);
+        }
 
         var scene = new Scene(name, buildIndex);
         ActiveScene = scene;

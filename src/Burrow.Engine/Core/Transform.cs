@@ -26,25 +26,30 @@ public class Transform
     /// <summary>The parent's transform, or null for a root.</summary>
     public Transform? Parent => Entity.Parent?.Transform;
 
+    /// <summary>How many children the entity has.</summary>
     public int ChildCount => Entity.Children.Count;
 
+    /// <summary>The transform of the child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => Entity.Children[index].Transform;
 
     /// <summary>Bumped on every change of this transform or of one above it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Position relative to the parent, in the parent's space.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set { localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent; normalised when set.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -91,16 +96,21 @@ public class Transform
         get { Refresh(); return localToWorld; }
     }
 
+    /// <summary>The world direction of the local +Z axis.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    /// <summary>The world direction of the local +Y axis.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    /// <summary>The world direction of the local +X axis.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>Sets the world position and rotation.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
+    /// <summary>Sets the local position and rotation with one change of version.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
@@ -108,8 +118,10 @@ public class Transform
         MarkDirty();
     }
 
+    /// <summary>Maps a point from local space (scale, rotation and position applied) to world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
+    /// <summary>Maps a world point into local space; the inverse of <see cref="TransformPoint"/>.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse);
@@ -119,6 +131,7 @@ public class Transform
     /// <summary>Rotates a direction from local to world space (scale is ignored).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>Rotates a direction from world to local space (scale is ignored).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Moves by <paramref name="delta"/> in world space.</summary>

@@ -50,11 +50,12 @@ public sealed partial class World
             WakeAndEnable(components[i]);
             if (!root.ActiveInHierarchy) return; // a step deactivated the entity again
         }
-        var children = root.Children;
+        using var children = new ChildSnapshot(root.Children);
         for (int i = 0; i < children.Count; i++)
         {
             Entity child = children[i];
-            if (child.ActiveSelf && !child.ActiveInHierarchy && !child.IsDestroyed) ActivateTree(child);
+            // A child moved elsewhere meanwhile was activated or not by the move itself.
+            if (child.Parent == root && child.ActiveSelf && !child.ActiveInHierarchy && !child.IsDestroyed) ActivateTree(child);
             if (!root.ActiveInHierarchy) return;
         }
     }
@@ -71,8 +72,11 @@ public sealed partial class World
             Routines.StopAll(c);
             ApplyDisable(c);
         }
-        var children = root.Children;
-        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i]);
+        using var children = new ChildSnapshot(root.Children);
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].Parent == root) DeactivateTree(children[i]);
+        }
     }
 
     internal void Invoke(Component c, LifecycleStep step, bool argument = false)
@@ -94,16 +98,30 @@ public sealed partial class World
         }
         catch (Exception e)
         {
-            ReportException(c, step.ToString(), e);
+            ReportException(c, step, e);
         }
     }
 
     /// <summary>Logs an exception thrown by a component's code, naming the entity's path and the component type.</summary>
     internal void ReportException(Component c, string where, Exception e)
     {
-        string path = c.IsDestroyed ? "(destroyed)" : SafePath(c);
+        string path = SafePath(c);
+        if (c.IsDestroyed) path += " (destroyed)";
         Log.Error($"{e.GetType().Name} in {c.GetType().Name}.{where} on {path}: {e.Message}\n{e.StackTrace}");
     }
+
+    private void ReportException(Component c, LifecycleStep step, Exception e) => ReportException(c, step switch
+    {
+        LifecycleStep.Awake => nameof(Component.Awake),
+        LifecycleStep.Enable => nameof(Component.OnEnable),
+        LifecycleStep.Start => nameof(Component.Start),
+        LifecycleStep.Update => nameof(Component.Update),
+        LifecycleStep.FixedUpdate => nameof(Component.FixedUpdate),
+        LifecycleStep.LateUpdate => nameof(Component.LateUpdate),
+        LifecycleStep.Disable => nameof(Component.OnDisable),
+        LifecycleStep.Destroy => nameof(Component.OnDestroy),
+        _ => nameof(Component.OnApplicationPause),
+    }, e);
 
     private static string SafePath(Component c)
     {

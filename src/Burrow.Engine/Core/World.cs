@@ -25,24 +25,44 @@ public sealed partial class World
     private readonly List<WorldSystem> systems = [];
     private readonly Destroyer destroyer;
     private int activationSuspended;
+    private bool stepping;
 
+    private enum SystemStep
+    {
+        ReadInput,
+        PhysicsStep,
+        UpdateCameras,
+        Render,
+    }
+
+    /// <summary>
+    /// Creates an empty world. <paramref name="clock"/> is where real time comes from (the machine's
+    /// clock when null; tests pass a <see cref="ManualClock"/>); <paramref name="seed"/> fixes the random
+    /// generator's sequence, which is otherwise seeded from the clock.
+    /// </summary>
     public World(IClock? clock = null, int? seed = null)
     {
         Time = new GameTime(clock ?? new SystemClock());
         Random = seed is { } s ? new GameRandom(s) : new GameRandom();
         Log = new EngineLog();
-        Tweens = new TweenRunner();
+        Tweens = new TweenRunner
+        {
+            // A failing tween callback is logged and its tween killed; the frame goes on.
+            ErrorHandler = e => Log.Error($"{e.GetType().Name} in a tween callback: {e.Message}\n{e.StackTrace}"),
+        };
         Routines = new RoutineScheduler(this);
         Assets = new AssetRegistry(this);
         Scenes = new SceneManager(this);
         destroyer = new Destroyer(this);
     }
 
+    /// <summary>Frame and physics time.</summary>
     public GameTime Time { get; }
 
     /// <summary>The global random generator.</summary>
     public GameRandom Random { get; }
 
+    /// <summary>The engine log; component errors go here with the entity's path.</summary>
     public EngineLog Log { get; }
 
     /// <summary>Development-only lines for a renderer to draw.</summary>
@@ -51,12 +71,17 @@ public sealed partial class World
     /// <summary>The tweening library of this world, updated once per frame.</summary>
     public TweenRunner Tweens { get; }
 
+    /// <summary>The timed routines of every component.</summary>
     public RoutineScheduler Routines { get; }
 
     /// <summary>Shared assets, loaded once per run.</summary>
     public AssetRegistry Assets { get; }
 
+    /// <summary>The active scene, the survivors of scene loads, and scene loading.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>The folder of the player's files (the save file); the platform's per-user data folder unless set.</summary>
+    public string DataFolder { get; set; } = Storage.DataFolder.Default();
 
     /// <summary>The frame currently running or last run, from 1.</summary>
     public long Frame => Time.FrameCount;
@@ -84,9 +109,23 @@ public sealed partial class World
     /// </summary>
     public void Step()
     {
+        if (stepping) throw new InvalidOperationException("World.Step was called from inside a frame.");
+        stepping = true;
+        try
+        {
+            RunFrame();
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    private void RunFrame()
+    {
         Time.BeginFrame();
 
-        for (int i = 0; i < systems.Count; i++) systems[i].ReadInput(this);
+        RunSystems(SystemStep.ReadInput);
 
         int steps = Time.TakeFixedSteps();
         for (int step = 0; step < steps; step++)
@@ -95,7 +134,7 @@ public sealed partial class World
             try
             {
                 RunFixedUpdates();
-                for (int i = 0; i < systems.Count; i++) systems[i].PhysicsStep(this);
+                RunSystems(SystemStep.PhysicsStep);
                 Routines.ResumeAfterFixedStep();
             }
             finally
@@ -110,35 +149,29 @@ public sealed partial class World
         Routines.ResumeFrame();
         Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         RunLateUpdates();
-        for (int i = 0; i < systems.Count; i++) systems[i].UpdateCameras(this);
-        for (int i = 0; i < systems.Count; i++) systems[i].Render(this);
+        RunSystems(SystemStep.UpdateCameras);
+        RunSystems(SystemStep.Render);
         DebugLines.Update(Time.UnscaledDeltaTime);
         destroyer.EndOfFrame();
     }
 
-    /// <summary>Tells every component that the application was paused or resumed.</summary>
+    /// <summary>Tells every enabled component that the application was paused or resumed.</summary>
     public void SetPaused(bool paused)
     {
         if (Paused == paused) return;
         Paused = paused;
-        updates.BeginWalk();
-        try
-        {
-            // Pause hooks are rare; walk all enabled components with updates or not.
-            foreach (Scene scene in new[] { Scenes.ActiveScene, Scenes.Survivors })
-            {
-                foreach (Entity root in scene.Roots.ToArray()) NotifyPause(root, paused);
-            }
-        }
-        finally
-        {
-            updates.EndWalk();
-        }
+        // Rare, so a copy of the roots is fine; it keeps the walk safe from hooks that add or remove roots.
+        Entity[] roots = [.. Scenes.ActiveScene.Roots, .. Scenes.Survivors.Roots];
+        foreach (Entity root in roots) NotifyPause(root, paused);
     }
 
     /// <summary>Creates an active entity, a root of the active scene or a child of <paramref name="parent"/>.</summary>
     public Entity CreateEntity(string name, Entity? parent = null)
     {
+        if (parent is not null && (parent.IsDestroyed || parent.World != this))
+        {
+            throw new InvalidOperationException($"Cannot create {name} under {parent.Name}: it is destroyed or belongs to another world.");
+        }
         Scene scene = parent?.Scene ?? Scenes.ActiveScene;
         var entity = new Entity(this, name, scene);
         if (parent is null)
@@ -177,15 +210,38 @@ public sealed partial class World
 
     private void NotifyPause(Entity entity, bool paused)
     {
-        if (!entity.ActiveInHierarchy) return;
+        if (!entity.ActiveInHierarchy || entity.IsDestroyed) return;
         var components = entity.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
             if (c.EnableApplied && c.TypeInfo.HasPause) Invoke(c, LifecycleStep.Pause, paused);
         }
-        var children = entity.Children;
+        using var children = new ChildSnapshot(entity.Children);
         for (int i = 0; i < children.Count; i++) NotifyPause(children[i], paused);
+    }
+
+    private void RunSystems(SystemStep step)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            WorldSystem system = systems[i];
+            try
+            {
+                switch (step)
+                {
+                    case SystemStep.ReadInput: system.ReadInput(this); break;
+                    case SystemStep.PhysicsStep: system.PhysicsStep(this); break;
+                    case SystemStep.UpdateCameras: system.UpdateCameras(this); break;
+                    case SystemStep.Render: system.Render(this); break;
+                }
+            }
+            catch (Exception e)
+            {
+                // A failing service costs its own step for this frame, not the whole frame.
+                Log.Error($"{e.GetType().Name} in {system.GetType().Name}.{step}: {e.Message}\n{e.StackTrace}");
+            }
+        }
     }
 
     private void RunFixedUpdates() => Walk(fixedUpdates, LifecycleStep.FixedUpdate);

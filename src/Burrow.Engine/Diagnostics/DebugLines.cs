@@ -14,6 +14,7 @@ public sealed class DebugLines
     /// <summary>The lines to draw this frame.</summary>
     public IReadOnlyList<DebugLine> Lines => lines;
 
+    /// <summary>Adds a line that lasts <paramref name="duration"/> seconds of real time (one frame for 0 or less).</summary>
     public void Add(Vector3 from, Vector3 to, Color color, float duration) =>
         lines.Add(new DebugLine(from, to, color, duration));
 

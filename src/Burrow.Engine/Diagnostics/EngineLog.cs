@@ -18,10 +18,13 @@ public sealed class EngineLog
     /// <summary>The most recent lines, oldest first.</summary>
     public IReadOnlyCollection<LogEntry> Recent => recent;
 
+    /// <summary>Sends every later line to <paramref name="sink"/> too.</summary>
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
+    /// <summary>Stops sending lines to <paramref name="sink"/>.</summary>
     public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
 
+    /// <summary>Writes one line at <paramref name="level"/>.</summary>
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
@@ -34,9 +37,13 @@ public sealed class EngineLog
         for (int i = 0; i < sinks.Count; i++) sinks[i].Write(entry);
     }
 
+    /// <summary>Writes a debug line.</summary>
     public void Debug(string message) => Write(LogLevel.Debug, message);
+    /// <summary>Writes an info line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Writes a warning line.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Writes an error line.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>Forgets the recent lines.</summary>

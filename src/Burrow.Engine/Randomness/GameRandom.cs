@@ -2,10 +2,14 @@ namespace Burrow.Engine.Randomness;
 
 /// <summary>
 /// The world's global random generator. Integer draws exclude the upper bound; float draws include
-/// both bounds. Seeded runs are reproducible on one build; unseeded runs take the clock.
+/// both bounds. Seeded runs give the same sequence every time on one build; unseeded runs take the clock.
 /// </summary>
 public sealed class GameRandom
 {
+    // Floats are drawn on this many equal steps from the lower to the upper bound, so both ends are
+    // as likely as any other point: 2^24 steps is the resolution of a float's 24-bit mantissa.
+    private const int FloatSteps = 1 << 24;
+
     private Random random;
 
     /// <summary>Creates a generator seeded from the clock.</summary>
@@ -13,6 +17,9 @@ public sealed class GameRandom
 
     /// <summary>Creates a generator with a fixed seed.</summary>
     public GameRandom(int seed) => random = new Random(seed);
+
+    /// <summary>Draws from <paramref name="source"/>; lets tests steer the draws.</summary>
+    internal GameRandom(Random source) => random = source;
 
     /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
     public void Reseed(int seed) => random = new Random(seed);
@@ -23,9 +30,10 @@ public sealed class GameRandom
     /// <summary>A float in [min, max], both bounds included. The bounds may come in either order.</summary>
     public float Range(float min, float max)
     {
-        // NextDouble is in [0, 1); scaling by (2^53 + 1) / 2^53 lets 1 itself come out.
-        double t = Math.Min(1.0, random.NextDouble() * (1.0 + 1.0 / (1L << 53)) );
-        return (float)(min + (max - (double)min) * t);
+        double t = random.Next(FloatSteps + 1) / (double)FloatSteps;
+        float value = (float)(min + (max - (double)min) * t);
+        // Rounding to float may land a hair outside; the bounds are part of the range, beyond is not.
+        return min <= max ? Math.Clamp(value, min, max) : Math.Clamp(value, max, min);
     }
 
     /// <summary>A float in [0, 1], both bounds included.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Burrow.Engine.Core;
+using Burrow.Engine.Timing;
 
 namespace Burrow.Engine.Routines;
 
@@ -11,19 +12,18 @@ namespace Burrow.Engine.Routines;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    // Game and real times are compared with a small tolerance so that sums of frame deltas
-    // that should reach a wait exactly do reach it.
-    private const double Tolerance = 1e-6;
-
     private readonly World world;
+    // Finished routines stay in this list until the next pass drops them, so that stopping many
+    // routines at once (a crowd deactivated) costs no more than one pass over the list.
     private readonly List<Routine> running = [];
     private readonly Stack<Routine> pool = new();
     private bool walking;
+    private bool hasFinished;
 
     internal RoutineScheduler(World world) => this.world = world;
 
     /// <summary>How many routines are running.</summary>
-    public int Count => running.Count;
+    public int Count { get; private set; }
 
     internal RoutineHandle Start(Component owner, IEnumerator body)
     {
@@ -31,6 +31,7 @@ public sealed class RoutineScheduler
         {
             throw new InvalidOperationException($"Cannot start a routine on {owner}: its entity is inactive.");
         }
+        if (pool.Count == 0 && hasFinished) RemoveFinished();
         Routine routine = pool.Count > 0 ? pool.Pop() : new Routine();
         routine.Generation++;
         routine.Running = true;
@@ -38,6 +39,7 @@ public sealed class RoutineScheduler
         routine.Body = body;
         (owner.Routines ??= []).Add(routine);
         running.Add(routine);
+        Count++;
         var handle = new RoutineHandle(routine);
         Advance(routine);
         return handle;
@@ -63,6 +65,7 @@ public sealed class RoutineScheduler
 
     private void Walk(bool fixedStep)
     {
+        if (hasFinished) RemoveFinished();
         if (running.Count == 0) return;
         walking = true;
         int end = running.Count;
@@ -73,7 +76,6 @@ public sealed class RoutineScheduler
             Advance(r);
         }
         walking = false;
-        RemoveFinished();
     }
 
     private bool IsReady(Routine r, bool fixedStep)
@@ -82,8 +84,8 @@ public sealed class RoutineScheduler
         return r.Wait switch
         {
             RoutineWait.NextFrame => world.Frame >= r.ReadyFrame,
-            RoutineWait.GameTime => world.Time.Time + Tolerance >= r.Until,
-            RoutineWait.RealTime => world.Time.UnscaledTime + Tolerance >= r.Until,
+            RoutineWait.GameTime => world.Time.Time + GameTime.Tolerance >= r.Until,
+            RoutineWait.RealTime => world.Time.UnscaledTime + GameTime.Tolerance >= r.Until,
             RoutineWait.OtherRoutine => !r.WaitingFor.IsRunning,
             _ => false,
         };
@@ -141,16 +143,30 @@ public sealed class RoutineScheduler
     {
         if (!r.Running) return;
         r.Running = false;
-        r.Owner?.Routines?.Remove(r);
-        (r.Body as IDisposable)?.Dispose();
+        Count--;
+        hasFinished = true;
+        Component? owner = r.Owner;
+        owner?.Routines?.Remove(r);
+        IEnumerator? body = r.Body;
         r.Owner = null;
         r.Body = null;
         r.WaitingFor = default;
-        if (!walking) RemoveFinished();
+        try
+        {
+            // Runs the routine's finally blocks when it is stopped part way.
+            (body as IDisposable)?.Dispose();
+        }
+        catch (Exception e)
+        {
+            if (owner is not null) world.ReportException(owner, "routine", e);
+        }
     }
 
+    /// <summary>Drops finished routines from the running list and returns them to the pool.</summary>
     private void RemoveFinished()
     {
+        if (walking) return;
+        hasFinished = false;
         int write = 0;
         for (int read = 0; read < running.Count; read++)
         {

@@ -6,11 +6,25 @@ namespace Burrow.Engine.Timing;
 /// </summary>
 public sealed class GameTime
 {
+    /// <summary>
+    /// Seconds by which a time is taken to have reached a mark it falls short of. Frame deltas are floats,
+    /// so a sum that should land on a mark (five frames of 0.02 against a wait of 0.1) can miss it by a
+    /// few nanoseconds; waits, delayed destroys and fixed steps all compare with this margin.
+    /// </summary>
+    internal const double Tolerance = 1e-5;
+
     private float timeScale = 1f;
     private float fixedDeltaTime = 0.02f;
-    private double lastClock = double.NaN;
+    private double lastClock;
+    private double fixedAccumulator;
 
-    internal GameTime(IClock clock) => Clock = clock;
+    /// <summary>Starts counting from the clock's present reading, so the first frame's delta is the time since the world was made.</summary>
+    internal GameTime(IClock clock)
+    {
+        Clock = clock;
+        lastClock = clock.Now;
+        StartClock = lastClock;
+    }
 
     /// <summary>The injected clock that real time is read from.</summary>
     public IClock Clock { get; }
@@ -68,19 +82,19 @@ public sealed class GameTime
     /// <summary>How many screen refreshes a windowed host waits per frame; 0 turns vertical sync off.</summary>
     public int VSyncCount { get; set; }
 
-    internal double StartClock { get; private set; }
+    internal double StartClock { get; }
 
-    private double fixedAccumulator;
+    /// <summary>
+    /// Forgets the real time that has passed since the last frame (or since the world was made), so that
+    /// the next frame's delta does not include it. A windowed host calls this after loading, or when the
+    /// application comes back from the background.
+    /// </summary>
+    public void DiscardElapsed() => lastClock = Clock.Now;
 
     /// <summary>Reads the clock and works out this frame's deltas.</summary>
     internal void BeginFrame()
     {
         double now = Clock.Now;
-        if (double.IsNaN(lastClock))
-        {
-            lastClock = now;
-            StartClock = now;
-        }
         float raw = (float)(now - lastClock);
         lastClock = now;
         UnscaledDeltaTime = raw;
@@ -95,15 +109,14 @@ public sealed class GameTime
     internal int TakeFixedSteps()
     {
         int steps = 0;
-        while (fixedAccumulator >= fixedDeltaTime && steps < MaximumFixedStepsPerFrame)
+        while (fixedAccumulator + Tolerance >= fixedDeltaTime && steps < MaximumFixedStepsPerFrame)
         {
             fixedAccumulator -= fixedDeltaTime;
             steps++;
         }
-        if (steps == MaximumFixedStepsPerFrame && fixedAccumulator >= fixedDeltaTime)
-        {
-            fixedAccumulator %= fixedDeltaTime;
-        }
+        // Past the bound the owed steps are dropped rather than carried, so a slow frame cannot
+        // make every later frame slow too.
+        if (fixedAccumulator + Tolerance >= fixedDeltaTime) fixedAccumulator %= fixedDeltaTime;
         return steps;
     }
 
