@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Burrow.Engine.Core;
 using Burrow.Engine.Timing;
 using Burrow.Game.Core.Events;
-using Burrow.Game.Core.Responses;
 using Burrow.Game.Core.Variables;
 
 namespace Burrow.Benchmarks;

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Burrow.Engine.Assets;
 using Burrow.Engine.Core;
+using Burrow.Engine.Serialization;
 
 namespace Burrow.Engine.Responses;
 
@@ -9,7 +10,7 @@ namespace Burrow.Engine.Responses;
 /// writable property), and what it is passed. The call is bound by name the first time it is needed
 /// (content loading binds every call up front, so that a wrong name is reported before the first frame).
 /// </summary>
-public sealed class ResponseCall
+public sealed class ResponseCall : ICloneableContent
 {
     private Binding? binding;
 
@@ -59,6 +60,10 @@ public sealed class ResponseCall
     }
 
     public override string ToString() => $"{DescribeTarget(Target)}.{Operation}";
+
+    /// <summary>The same call on the copy of its target; bound again on first use.</summary>
+    public object CloneContent(CloneContext context) =>
+        new ResponseCall(context.Clone(Target), Operation, Mode, context.Clone(Argument));
 
     // A destroyed target counts as absent, and its calls are skipped.
     private bool TargetAlive() => Target switch

@@ -1,4 +1,5 @@
 using Burrow.Engine.Collections;
+using Burrow.Engine.Serialization;
 
 namespace Burrow.Engine.Responses;
 
@@ -6,7 +7,7 @@ namespace Burrow.Engine.Responses;
 /// An authored callback list without argument: the authored calls run in order, then the callbacks added
 /// at run time, in the order they were added. Both are walked over snapshots, so a call may change the list.
 /// </summary>
-public class ResponseList
+public class ResponseList : ICloneableContent
 {
     private readonly SnapshotList<Action> listeners = new();
 
@@ -40,6 +41,14 @@ public class ResponseList
     public void BindAll()
     {
         foreach (ResponseCall call in Calls) call.Bind(null);
+    }
+
+    /// <summary>A copy of the authored calls with their targets remapped; run-time callbacks are not copied.</summary>
+    public object CloneContent(CloneContext context)
+    {
+        var copy = (ResponseList)Activator.CreateInstance(GetType())!;
+        foreach (ResponseCall call in Calls) copy.Calls.Add((ResponseCall)context.Clone(call)!);
+        return copy;
     }
 
     public void Invoke()

@@ -1,4 +1,5 @@
 using Burrow.Engine.Collections;
+using Burrow.Engine.Serialization;
 
 namespace Burrow.Engine.Responses;
 
@@ -7,7 +8,7 @@ namespace Burrow.Engine.Responses;
 /// passes either its stored argument, nothing, or the list's argument; then the run-time callbacks run
 /// with the argument.
 /// </summary>
-public class ResponseList<T>
+public class ResponseList<T> : ICloneableContent
 {
     private readonly SnapshotList<Action<T>> listeners = new();
 
@@ -37,6 +38,14 @@ public class ResponseList<T>
     public void BindAll()
     {
         foreach (ResponseCall call in Calls) call.Bind(typeof(T));
+    }
+
+    /// <summary>A copy of the authored calls with their targets remapped; run-time callbacks are not copied.</summary>
+    public object CloneContent(CloneContext context)
+    {
+        var copy = (ResponseList<T>)Activator.CreateInstance(GetType())!;
+        foreach (ResponseCall call in Calls) copy.Calls.Add((ResponseCall)context.Clone(call)!);
+        return copy;
     }
 
     public void Invoke(T value)

@@ -1,0 +1,6 @@
+namespace Burrow.Game.Core.Events;
+
+/// <summary>Marks every event listener.</summary>
+public interface IGameEventListener
+{
+}
