@@ -1,0 +1,277 @@
+using Burrow.Engine.Assets;
+using Burrow.Engine.Core;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Burrow.Engine.Content;
+
+/// <summary>
+/// Loads a content folder: build.yaml (the scene build list), assets/**.yaml (shared assets),
+/// templates/**.yaml (object templates) and the scenes the build list names. Everything is parsed and
+/// checked before the first frame; every problem is reported with its file, line and object path.
+/// </summary>
+public sealed class ContentLoader
+{
+    private const string BuildFile = "build.yaml";
+
+    private readonly World world;
+    private readonly TypeCatalog types;
+    private readonly ValueReader reader;
+    private readonly string root;
+    private readonly List<ContentError> errors = [];
+    private readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entity> templates = new(StringComparer.Ordinal);
+    private readonly List<(string File, string Name, YamlSequenceNode Objects)> scenes = [];
+    private Entity? container;
+
+    private ContentLoader(World world, string root, TypeCatalog types)
+    {
+        this.world = world;
+        this.root = root;
+        this.types = types;
+        reader = new ValueReader(types);
+    }
+
+    /// <summary>Loads and checks everything under <paramref name="directory"/>; throws <see cref="ContentException"/> listing every problem.</summary>
+    public static ContentLibrary Load(World world, string directory, TypeCatalog types)
+    {
+        if (!Directory.Exists(directory)) throw new ContentException($"The content folder '{directory}' does not exist.");
+        var loader = new ContentLoader(world, Path.GetFullPath(directory), types);
+        return loader.LoadAll();
+    }
+
+    internal Scene BuildScene(int index)
+    {
+        (string file, string name, YamlSequenceNode objects) = scenes[index];
+        DocumentBuilder? builder = null;
+        Scene scene = world.Scenes.Load(name, index, _ =>
+        {
+            builder = NewBuilder(file, relative: false, "");
+            foreach (YamlNode node in objects.Children) builder.CreateObject(node, null, "", isDocumentRoot: false);
+            builder.ReadPendingFields();
+        });
+        if (builder!.Errors.Count > 0) throw new ContentException(builder.Errors);
+        return scene;
+    }
+
+    private ContentLibrary LoadAll()
+    {
+        List<(string File, YamlMappingNode Root)> assetFiles = ParseFolder("assets");
+        List<(string File, YamlMappingNode Root)> templateFiles = ParseFolder("templates");
+        List<string> sceneNames = ParseBuildList();
+
+        container = world.CreateEntity("[Templates]");
+        container.SurviveSceneLoads();
+        container.SetActive(false);
+
+        var assetFields = new List<(Asset Asset, YamlMappingNode Node, Location Where)>();
+        foreach ((string file, YamlMappingNode doc) in assetFiles) CreateAssets(file, doc, assetFields);
+
+        var templateBuilders = new List<DocumentBuilder>();
+        foreach ((string file, YamlMappingNode doc) in templateFiles)
+        {
+            if (CreateTemplate(file, doc) is { } builder) templateBuilders.Add(builder);
+        }
+
+        var assetScope = NewBuilder("", relative: true, "");
+        foreach ((Asset asset, YamlMappingNode node, Location where) in assetFields)
+        {
+            reader.ReadFields(asset, node, assetScope, where, errors, "type");
+        }
+        errors.AddRange(assetScope.Errors);
+        foreach (DocumentBuilder builder in templateBuilders)
+        {
+            builder.ReadPendingFields();
+            errors.AddRange(builder.Errors);
+        }
+
+        foreach ((Asset asset, _, Location where) in assetFields)
+        {
+            try
+            {
+                world.Assets.Load(asset, asset.Name);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                errors.Add(where.Error(e.Message));
+            }
+        }
+
+        CheckScenes();
+        if (errors.Count > 0) throw new ContentException(errors);
+        return new ContentLibrary(world, this, templates, sceneNames);
+    }
+
+    private void CreateAssets(string file, YamlMappingNode doc, List<(Asset, YamlMappingNode, Location)> fields)
+    {
+        if (!ExpectKeys(file, doc, "assets")) return;
+        if (ValueReader.Child(doc, "assets") is not YamlMappingNode map)
+        {
+            errors.Add(new ContentError(file, ValueReader.Line(doc), "", "'assets' is a mapping of asset ids to assets."));
+            return;
+        }
+        foreach ((YamlNode key, YamlNode value) in map.Children)
+        {
+            string id = ((YamlScalarNode)key).Value ?? "";
+            var where = new Location(file, ValueReader.Line(key), id);
+            if (assets.ContainsKey(id))
+            {
+                errors.Add(where.Error($"Duplicate asset id '{id}'."));
+                continue;
+            }
+            if (value is not YamlMappingNode node || ValueReader.Child(node, "type") is not YamlScalarNode typeNode)
+            {
+                errors.Add(where.Error("An asset is a mapping with a 'type' and its fields."));
+                continue;
+            }
+            try
+            {
+                Type type = types.Resolve(typeNode.Value ?? "", typeof(Asset), where.WithLine(ValueReader.Line(typeNode)));
+                var asset = (Asset)Activator.CreateInstance(type)!;
+                asset.Name = id;
+                assets[id] = asset;
+                fields.Add((asset, node, where));
+            }
+            catch (ContentFault fault)
+            {
+                errors.Add(fault.Error);
+            }
+        }
+    }
+
+    private DocumentBuilder? CreateTemplate(string file, YamlMappingNode doc)
+    {
+        if (!ExpectKeys(file, doc, "template", "root")) return null;
+        var where = new Location(file, ValueReader.Line(doc), "");
+        if (ValueReader.Child(doc, "template") is not YamlScalarNode { Value: { Length: > 0 } id })
+        {
+            errors.Add(where.Error("A template file starts with 'template: <id>'."));
+            return null;
+        }
+        where = where.WithPath(id);
+        if (templates.ContainsKey(id))
+        {
+            errors.Add(where.Error($"Duplicate template id '{id}'."));
+            return null;
+        }
+        if (ValueReader.Child(doc, "root") is not { } rootNode)
+        {
+            errors.Add(where.Error($"Template '{id}' has no 'root' object."));
+            return null;
+        }
+        DocumentBuilder builder = NewBuilder(file, relative: true, id);
+        if (builder.CreateObject(rootNode, container, "", isDocumentRoot: true) is { } prototype) templates[id] = prototype;
+        return builder;
+    }
+
+    // Scenes are built once at start under an inactive holder and thrown away, so that their errors show
+    // before the first frame; nothing in them wakes.
+    private void CheckScenes()
+    {
+        foreach ((string file, _, YamlSequenceNode objects) in scenes)
+        {
+            Entity holder = world.CreateEntity("[Checking]", container);
+            DocumentBuilder builder = NewBuilder(file, relative: false, "");
+            foreach (YamlNode node in objects.Children) builder.CreateObject(node, holder, "", isDocumentRoot: false);
+            builder.ReadPendingFields();
+            errors.AddRange(builder.Errors);
+            world.DestroyImmediate(holder);
+        }
+    }
+
+    private List<string> ParseBuildList()
+    {
+        var names = new List<string>();
+        string path = Path.Combine(root, BuildFile);
+        if (!File.Exists(path))
+        {
+            errors.Add(new ContentError(BuildFile, 0, "", "The build list is missing."));
+            return names;
+        }
+        if (Parse(BuildFile) is not { } doc || !ExpectKeys(BuildFile, doc, "scenes")) return names;
+        if (ValueReader.Child(doc, "scenes") is not YamlSequenceNode list)
+        {
+            errors.Add(new ContentError(BuildFile, ValueReader.Line(doc), "", "'scenes' is a list of scene files."));
+            return names;
+        }
+        foreach (YamlNode item in list.Children)
+        {
+            string file = (item as YamlScalarNode)?.Value ?? "";
+            var where = new Location(BuildFile, ValueReader.Line(item), "");
+            string full = Path.GetFullPath(Path.Combine(root, file));
+            if (!full.StartsWith(root, StringComparison.Ordinal) || !File.Exists(full))
+            {
+                errors.Add(where.Error($"The scene file '{file}' is not in the content folder."));
+                continue;
+            }
+            if (Parse(file) is not { } scene || !ExpectKeys(file, scene, "scene", "objects")) continue;
+            string name = (ValueReader.Child(scene, "scene") as YamlScalarNode)?.Value ?? Path.GetFileNameWithoutExtension(file);
+            if (names.Contains(name))
+            {
+                errors.Add(where.Error($"Two scenes are named '{name}'."));
+                continue;
+            }
+            var objects = ValueReader.Child(scene, "objects") as YamlSequenceNode ?? new YamlSequenceNode();
+            names.Add(name);
+            scenes.Add((file, name, objects));
+        }
+        return names;
+    }
+
+    private List<(string, YamlMappingNode)> ParseFolder(string folder)
+    {
+        var result = new List<(string, YamlMappingNode)>();
+        string dir = Path.Combine(root, folder);
+        if (!Directory.Exists(dir)) return result;
+        string[] files = Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string full in files)
+        {
+            string relative = Path.GetRelativePath(root, full).Replace('\\', '/');
+            if (Parse(relative) is { } doc) result.Add((relative, doc));
+        }
+        return result;
+    }
+
+    private YamlMappingNode? Parse(string relative)
+    {
+        try
+        {
+            using var text = new StreamReader(Path.Combine(root, relative));
+            var stream = new YamlStream();
+            stream.Load(text);
+            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode map)
+            {
+                errors.Add(new ContentError(relative, 1, "", "The file does not hold a mapping."));
+                return null;
+            }
+            return map;
+        }
+        catch (YamlException e)
+        {
+            errors.Add(new ContentError(relative, (int)e.Start.Line, "", "Not valid YAML: " + (e.InnerException?.Message ?? e.Message)));
+            return null;
+        }
+        catch (IOException e)
+        {
+            errors.Add(new ContentError(relative, 0, "", "Cannot read the file: " + e.Message));
+            return null;
+        }
+    }
+
+    private bool ExpectKeys(string file, YamlMappingNode doc, params string[] allowed)
+    {
+        bool ok = true;
+        foreach ((YamlNode key, _) in doc.Children)
+        {
+            string k = (key as YamlScalarNode)?.Value ?? "";
+            if (Array.IndexOf(allowed, k) >= 0) continue;
+            errors.Add(new ContentError(file, ValueReader.Line(key), "", $"Unknown key '{k}' (expected {string.Join(", ", allowed)})."));
+            ok = false;
+        }
+        return ok;
+    }
+
+    private DocumentBuilder NewBuilder(string file, bool relative, string prefix) =>
+        new(world, reader, types, id => assets.GetValueOrDefault(id), id => templates.GetValueOrDefault(id), file, relative, prefix);
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Burrow.Engine.Assets;
+using Burrow.Engine.Core;
+using Burrow.Engine.Templates;
+using YamlDotNet.RepresentationModel;
+
+namespace Burrow.Engine.Content;
+
+/// <summary>
+/// Builds the objects of one document (a template or a scene) in two passes: first every entity and
+/// component, so that paths resolve, then every authored field.
+/// </summary>
+internal sealed class DocumentBuilder : IReferenceScope
+{
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template"];
+
+    private readonly World world;
+    private readonly ValueReader reader;
+    private readonly TypeCatalog types;
+    private readonly Func<string, Asset?> findAsset;
+    private readonly Func<string, Entity?> findTemplate;
+    private readonly string file;
+    private readonly bool relativePaths;
+    private readonly string displayPrefix;
+    private readonly Dictionary<string, Entity> byPath = new(StringComparer.Ordinal);
+    private readonly List<(Component Component, YamlMappingNode Fields, Location Where)> pending = [];
+
+    /// <param name="relativePaths">True for templates, whose paths are relative to the root ("." is the root).</param>
+    public DocumentBuilder(World world, ValueReader reader, TypeCatalog types, Func<string, Asset?> findAsset,
+        Func<string, Entity?> findTemplate, string file, bool relativePaths, string displayPrefix = "")
+    {
+        this.displayPrefix = displayPrefix;
+        this.world = world;
+        this.reader = reader;
+        this.types = types;
+        this.findAsset = findAsset;
+        this.findTemplate = findTemplate;
+        this.file = file;
+        this.relativePaths = relativePaths;
+    }
+
+    public List<ContentError> Errors { get; } = [];
+
+    public Asset? FindAsset(string id) => findAsset(id);
+
+    public Entity? FindTemplate(string id) => findTemplate(id);
+
+    public Entity? FindObject(string path)
+    {
+        string key = path.Trim();
+        if (relativePaths)
+        {
+            if (key is "." or "") key = ".";
+            else if (key.StartsWith("./", StringComparison.Ordinal)) key = key[2..];
+        }
+        else if (!key.StartsWith('/')) key = "/" + key;
+        return byPath.GetValueOrDefault(key);
+    }
+
+    /// <summary>Pass one: creates the object of <paramref name="node"/> and everything below it.</summary>
+    public Entity? CreateObject(YamlNode node, Entity? parent, string parentPath, bool isDocumentRoot)
+    {
+        Location where = new(file, ValueReader.Line(node), parentPath);
+        if (node is not YamlMappingNode map)
+        {
+            Errors.Add(where.Error("An object is a mapping with a name, components and children."));
+            return null;
+        }
+        try
+        {
+            return Create(map, parent, parentPath, isDocumentRoot, where);
+        }
+        catch (ContentFault fault)
+        {
+            Errors.Add(fault.Error);
+            return null;
+        }
+    }
+
+    /// <summary>Pass two: reads the fields of every component created so far.</summary>
+    public void ReadPendingFields()
+    {
+        foreach ((Component component, YamlMappingNode fields, Location where) in pending)
+        {
+            reader.ReadFields(component, fields, this, where, Errors, "enabled");
+            if (ValueReader.Child(fields, "enabled") is { } enabledNode)
+            {
+                try
+                {
+                    component.Enabled = (bool)reader.Read(enabledNode, typeof(bool), this, where.WithLine(ValueReader.Line(enabledNode)), "enabled")!;
+                }
+                catch (ContentFault fault)
+                {
+                    Errors.Add(fault.Error);
+                }
+            }
+        }
+        pending.Clear();
+    }
+
+    private Entity Create(YamlMappingNode map, Entity? parent, string parentPath, bool isDocumentRoot, Location where)
+    {
+        foreach ((YamlNode key, _) in map.Children)
+        {
+            string k = ((YamlScalarNode)key).Value ?? "";
+            if (Array.IndexOf(ObjectKeys, k) < 0)
+            {
+                throw new ContentFault(where.WithLine(ValueReader.Line(key)).Error($"An object has no key '{k}' (expected one of {string.Join(", ", ObjectKeys)})."));
+            }
+        }
+        string? templateId = Text(map, "template", where);
+        string? name = Text(map, "name", where);
+        Entity entity;
+        if (templateId is not null)
+        {
+            Entity prototype = findTemplate(templateId) ?? throw new ContentFault(where.Error($"No template with id '{templateId}'."));
+            entity = world.Instantiate(prototype, parent);
+            if (name is not null) entity.Name = name;
+        }
+        else
+        {
+            entity = world.CreateEntity(name ?? throw new ContentFault(where.Error("An object needs a name.")), parent);
+        }
+
+        string path = PathOf(entity, parentPath, isDocumentRoot);
+        where = where.WithPath(Display(path));
+        byPath.TryAdd(path, entity);
+        if (templateId is not null) IndexInstance(entity, path);
+
+        if (ValueReader.Child(map, "tag") is { } tag) entity.Tag = (string)Read(tag, typeof(string), where, "tag")!;
+        if (ValueReader.Child(map, "layer") is { } layer) entity.Layer = Layer(layer, where);
+        if (ValueReader.Child(map, "position") is { } position) entity.Transform.LocalPosition = (Vector3)Read(position, typeof(Vector3), where, "position")!;
+        if (ValueReader.Child(map, "rotation") is { } rotation) entity.Transform.LocalRotation = (Quaternion)Read(rotation, typeof(Quaternion), where, "rotation")!;
+        if (ValueReader.Child(map, "scale") is { } scale) entity.Transform.LocalScale = (Vector3)Read(scale, typeof(Vector3), where, "scale")!;
+        if (ValueReader.Child(map, "active") is { } active) entity.SetActive((bool)Read(active, typeof(bool), where, "active")!);
+
+        if (ValueReader.Child(map, "components") is { } components) AddComponents(entity, components, where);
+        if (ValueReader.Child(map, "children") is { } children)
+        {
+            if (children is not YamlSequenceNode list) throw new ContentFault(where.Error("'children' is a list of objects."));
+            foreach (YamlNode child in list.Children) CreateObject(child, entity, path, isDocumentRoot: false);
+        }
+        return entity;
+    }
+
+    private void AddComponents(Entity entity, YamlNode node, Location where)
+    {
+        if (node is not YamlSequenceNode list)
+        {
+            Errors.Add(where.Error("'components' is a list of single-key mappings, 'TypeName: { fields }'."));
+            return;
+        }
+        foreach (YamlNode item in list.Children)
+        {
+            Location at = where.WithLine(ValueReader.Line(item));
+            try
+            {
+                (string typeName, YamlNode? fields) = item switch
+                {
+                    YamlScalarNode scalar => (scalar.Value ?? "", (YamlNode?)null),
+                    YamlMappingNode { Children.Count: 1 } one => (((YamlScalarNode)one.Children.First().Key).Value ?? "", one.Children.First().Value),
+                    _ => throw new ContentFault(at.Error("Each component is 'TypeName' or 'TypeName: { fields }'.")),
+                };
+                Type type = types.Resolve(typeName, typeof(Component), at);
+                Component component = entity.AddComponent(type);
+                if (fields is YamlMappingNode mapping) pending.Add((component, mapping, at));
+                else if (fields is not null && !ValueReader.IsNull(fields)) throw new ContentFault(at.Error($"The fields of {typeName} are a mapping."));
+            }
+            catch (ContentFault fault)
+            {
+                Errors.Add(fault.Error);
+            }
+        }
+    }
+
+    // Objects inside a placed template can be referred to by their path under the placed object.
+    private void IndexInstance(Entity entity, string path)
+    {
+        foreach (Entity child in entity.Children)
+        {
+            string childPath = path == "." ? child.Name : path + "/" + child.Name;
+            byPath.TryAdd(childPath, child);
+            IndexInstance(child, childPath);
+        }
+    }
+
+    private string PathOf(Entity entity, string parentPath, bool isDocumentRoot)
+    {
+        if (relativePaths)
+        {
+            if (isDocumentRoot) return ".";
+            return parentPath == "." ? entity.Name : parentPath + "/" + entity.Name;
+        }
+        return parentPath + "/" + entity.Name;
+    }
+
+    // Error messages name template objects as "Template/Child" and scene objects by their absolute path.
+    private string Display(string path) =>
+        !relativePaths ? path : path == "." ? displayPrefix : displayPrefix + "/" + path;
+
+    private object? Read(YamlNode node, Type type, Location where, string what) =>
+        reader.Read(node, type, this, where.WithLine(ValueReader.Line(node)), what);
+
+    private string? Text(YamlMappingNode map, string key, Location where) =>
+        ValueReader.Child(map, key) is { } node ? (string?)Read(node, typeof(string), where, key) : null;
+
+    private int Layer(YamlNode node, Location where)
+    {
+        int layer = (int)Read(node, typeof(int), where, "layer")!;
+        return layer is >= 0 and <= 31 ? layer : throw new ContentFault(where.Error($"'layer' is 0 to 31, not {layer}."));
+    }
+}

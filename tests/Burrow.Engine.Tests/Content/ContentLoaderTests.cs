@@ -1,0 +1,222 @@
+using System.Numerics;
+using Burrow.Engine.Content;
+using Burrow.Engine.Core;
+using Burrow.Engine.Mathematics;
+using Burrow.Engine.Templates;
+
+namespace Burrow.Engine.Tests.Content;
+
+public sealed class ContentLoaderTests : IDisposable
+{
+    private readonly ContentFixture content = new();
+
+    private const string Assets = """
+        assets:
+          Coins:
+            type: CounterAsset
+            value: 3
+        """;
+
+    private const string BuildList = """
+        scenes:
+          - scenes/main.yaml
+        """;
+
+    public void Dispose() => content.Dispose();
+
+    [Fact]
+    public void AScenesFieldsOfEveryKindAreRead()
+    {
+        content.File("build.yaml", BuildList).File("assets/economy.yaml", Assets)
+            .File("templates/gem.yaml", """
+                template: Gem
+                root:
+                  name: Gem
+                  components:
+                    - Holder: { count: 1 }
+                """)
+            .File("scenes/main.yaml", """
+                scene: Main
+                objects:
+                  - name: Target
+                    position: [1, 2, 3]
+                    components:
+                      - Holder
+                  - name: Player
+                    tag: Player
+                    layer: 3
+                    components:
+                      - Holder:
+                          count: 4
+                          speed: 2.5
+                          label: hello
+                          flag: true
+                          direction: RIGHT
+                          offset: [1, 2, 3]
+                          tint: "#FF000080"
+                          numbers: [1, 2, 3]
+                          table: { a: 1, b: 2 }
+                          byDirection: { LEFT: 0.5 }
+                          span: { from: 1, to: 2 }
+                          counter: !asset Coins
+                          other: !ref /Target
+                          otherHolder: !ref /Target:Holder
+                          anchor: !ref /Player/Anchor
+                          template: !template Gem
+                          templates: [!template Gem]
+                          onHit:
+                            - { target: !ref /Target:Holder, call: Hit }
+                            - { target: !asset Coins, call: Add, arg: 5 }
+                          onScore:
+                            - { target: !ref /Player:Holder, call: Score, arg: !arg }
+                    children:
+                      - name: Anchor
+                        position: [0, -1, 0]
+                """);
+        ContentLibrary library = content.Load();
+        Scene scene = library.LoadScene(0);
+
+        Holder player = scene.Find("/Player")!.GetComponent<Holder>()!;
+        Holder target = scene.Find("/Target")!.GetComponent<Holder>()!;
+        var coins = content.World.Assets.Get<CounterAsset>("Coins");
+        Assert.Equal((4, 2.5f, "hello", true, Direction.RIGHT), (player.count, player.speed, player.label, player.flag, player.direction));
+        Assert.Equal(new Vector3(1, 2, 3), player.offset);
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), player.tint);
+        Assert.Equal([1, 2, 3], player.numbers!);
+        Assert.Equal(2, player.table!["b"]);
+        Assert.Equal(0.5f, player.byDirection![Direction.LEFT]);
+        Assert.Equal((1f, 2f), (player.span!.from, player.span.to));
+        Assert.Same(coins, player.counter);
+        Assert.Same(target.Entity, player.other);
+        Assert.Same(target, player.otherHolder);
+        Assert.Same(scene.Find("/Player/Anchor")!.Transform, player.anchor);
+        Assert.Same(library.Template("Gem"), player.template);
+        Assert.Equal(("Player", 3), (player.Entity.Tag, player.Entity.Layer));
+
+        player.onHit!.Invoke();
+        player.onScore!.Invoke(10);
+        Assert.Equal((1, 8, 14), (target.Hits, coins.value, player.count));
+        Assert.Equal(1, coins.loads);
+    }
+
+    [Fact]
+    public void AssetsAreLoadedOnceAndSharedByEveryScene()
+    {
+        content.File("build.yaml", "scenes: [scenes/a.yaml, scenes/b.yaml]").File("assets/economy.yaml", Assets)
+            .File("scenes/a.yaml", "scene: A\nobjects:\n  - name: X\n    components:\n      - Holder: { counter: !asset Coins }\n")
+            .File("scenes/b.yaml", "scene: B\nobjects:\n  - name: Y\n    components:\n      - Holder: { counter: !asset Coins }\n");
+        ContentLibrary library = content.Load();
+        Holder a = library.LoadScene(0).Find("/X")!.GetComponent<Holder>()!;
+        CounterAsset fromA = a.counter!;
+        Holder b = library.LoadScene(1).Find("/Y")!.GetComponent<Holder>()!;
+        Assert.Same(fromA, b.counter);
+        Assert.True(a.IsDestroyed);
+        Assert.Equal(1, fromA.loads);
+        Assert.Equal(["A", "B"], library.SceneNames);
+    }
+
+    [Fact]
+    public void TemplatesInstantiateWithInternalReferencesRemappedAndOutsideOnesKept()
+    {
+        content.File("build.yaml", "scenes: []").File("assets/economy.yaml", Assets)
+            .File("templates/clone.yaml", """
+                template: Clone
+                root:
+                  name: Clone
+                  components:
+                    - Holder:
+                        other: !ref Body
+                        anchor: !ref Body/Hand
+                        counter: !asset Coins
+                        onHit:
+                          - { target: !ref Body:Holder, call: Hit }
+                  children:
+                    - name: Body
+                      components: [Holder]
+                      children:
+                        - name: Hand
+                """);
+        ContentLibrary library = content.Load();
+        Entity prototype = library.Template("Clone");
+        Entity copy = content.World.Instantiate(prototype);
+
+        Holder root = copy.GetComponent<Holder>()!;
+        Entity body = copy.Find("Body")!;
+        Assert.Same(body, root.other);
+        Assert.Same(copy.Find("Body/Hand")!.Transform, root.anchor);
+        Assert.Same(content.World.Assets.Get<CounterAsset>("Coins"), root.counter);
+        root.onHit!.Invoke();
+        Assert.Equal(1, body.GetComponent<Holder>()!.Hits);
+        Assert.Equal(0, prototype.Find("Body")!.GetComponent<Holder>()!.Hits);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.False(prototype.ActiveInHierarchy);
+
+        copy.Destroy();
+        content.World.Step();
+        Assert.True(copy.IsDestroyed);
+        Assert.False(prototype.IsDestroyed);
+        Assert.Same(prototype.Find("Body"), prototype.GetComponent<Holder>()!.other);
+    }
+
+    public static TheoryData<string, string, string, int, string, string> MalformedCases() => new()
+    {
+        { "unknown component type", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Nope\n", 5, "/A", "Unknown component type 'Nope'." },
+        { "unknown field", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder: { nope: 1 }\n", 5, "/A", "Holder has no field 'nope'." },
+        { "misspelt operation", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          onHit:\n            - { target: !ref /A:Holder, call: Hitt }\n", 7, "/A", "no public operation 'Hitt'" },
+        { "wrong value kind", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          count: lots\n", 6, "/A", "'count' expects a whole number (Int32), not 'lots'." },
+        { "dangling asset", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          counter: !asset Gold\n", 6, "/A", "No asset with id 'Gold'" },
+        { "dangling path", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          other: !ref /B\n", 6, "/A", "No object at path '/B'" },
+        { "duplicate id", "assets/more.yaml", "assets:\n  Coins:\n    type: CounterAsset\n", 2, "Coins", "Duplicate asset id 'Coins'." },
+        { "dangling template", "templates/t.yaml", "template: T\nroot:\n  name: T\n  children:\n    - name: Child\n      components:\n        - Holder: { template: !template Missing }\n", 7, "T/Child", "No template with id 'Missing'" },
+        { "bad yaml", "scenes/main.yaml", "scene: Main\nobjects: [\n", 3, "", "Not valid YAML" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedCases))]
+    public void MalformedContentGivesOneClearMessage(string name, string file, string text, int line, string path, string message)
+    {
+        content.File("build.yaml", BuildList).File("assets/economy.yaml", Assets)
+            .File("scenes/main.yaml", "scene: Main\nobjects: []\n")
+            .File(file, text);
+        var e = Assert.Throws<ContentException>(() => content.Load());
+        ContentError error = Assert.Single(e.Errors);
+        Assert.True(error.File == file && error.Line == line && error.ObjectPath == path && error.Message.Contains(message, StringComparison.Ordinal),
+            $"{name}: got {error}");
+        Assert.DoesNotContain("Exception", error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.ToString());
+    }
+
+    [Fact]
+    public void EveryProblemIsReportedNotOnlyTheFirst()
+    {
+        content.File("build.yaml", BuildList).File("assets/economy.yaml", Assets)
+            .File("scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder: { count: x, speed: y }\n      - Nope\n");
+        var e = Assert.Throws<ContentException>(() => content.Load());
+        Assert.Equal(3, e.Errors.Count);
+    }
+
+    [Fact]
+    public void ComponentsOfASceneAreAllAwakeBeforeAnyStarts()
+    {
+        content.File("build.yaml", BuildList)
+            .File("scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components: [Probe]\n  - name: B\n    components: [Probe]\n");
+        ContentLibrary library = content.Load();
+        Probe.Log.Clear();
+        library.LoadScene(0);
+        content.World.Step();
+        Assert.Equal(["awake A", "awake B", "start A", "start B"], Probe.Log);
+    }
+}
+
+/// <summary>Records its lifecycle for the scene-load test.</summary>
+public sealed class Probe : Component
+{
+    [ThreadStatic]
+    private static List<string>? log;
+
+    public static List<string> Log => log ??= [];
+
+    protected internal override void Awake() => Log.Add("awake " + Name);
+
+    protected internal override void Start() => Log.Add("start " + Name);
+}
