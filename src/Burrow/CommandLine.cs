@@ -2,7 +2,7 @@ using System.CommandLine;
 
 namespace Burrow;
 
-/// <summary>The options of the executable.</summary>
+/// <summary>The options and commands of the executable.</summary>
 internal sealed class CommandLine
 {
     public Option<bool> Headless { get; } = new("--headless")
@@ -12,7 +12,7 @@ internal sealed class CommandLine
 
     public Option<long> Frames { get; } = new("--frames")
     {
-        Description = "Stop after this many frames (0 runs until the game ends; headless runs need it).",
+        Description = "Stop after this many frames (a headless run needs it).",
         DefaultValueFactory = _ => 0,
     };
 
@@ -21,18 +21,46 @@ internal sealed class CommandLine
         Description = "Seed the global random generator, for reproducible runs (unseeded by default).",
     };
 
-    public RootCommand Build(Func<Options, int> run)
+    public Option<string?> Content { get; } = new("--content")
     {
+        Description = "Use the content folder DIR instead of the one next to the executable.",
+    };
+
+    public Option<string?> Scene { get; } = new("--scene")
+    {
+        Description = "Start the scene NAME of the build list instead of the first.",
+    };
+
+    public Option<string?> DataDir { get; } = new("--data-dir")
+    {
+        Description = "Keep the save file in DIR instead of the player's data folder.",
+    };
+
+    public RootCommand Build(Func<Options, int> run, Func<string?, int> check)
+    {
+        var checkCommand = new Command("check", "Validate all content and exit non-zero with the messages when something is wrong.")
+        {
+            Content,
+        };
+        checkCommand.SetAction(parse => check(parse.GetValue(Content)));
+
         var root = new RootCommand("Burrow: drag to steer a crowd of diggers down through the ground.")
         {
             Headless,
             Frames,
             Seed,
+            Content,
+            Scene,
+            DataDir,
+            checkCommand,
         };
         root.SetAction(parse => run(new Options(
             parse.GetValue(Headless),
             parse.GetValue(Frames),
-            parse.GetValue(Seed))));
+            parse.GetValue(Seed),
+            parse.GetValue(Content),
+            parse.GetValue(Scene),
+            parse.GetValue(DataDir))));
         return root;
     }
 }

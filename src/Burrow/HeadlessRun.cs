@@ -22,6 +22,7 @@ internal static class HeadlessRun
         var errors = new ErrorCounter();
         world.Log.AddSink(new ConsoleLogSink());
         world.Log.AddSink(errors);
+        if (GameStart.Open(world, options, error) is null) return ExitCodes.Failure;
         var runner = new HeadlessRunner(world, clock);
         runner.Run(options.Frames);
 

@@ -1,4 +1,4 @@
 namespace Burrow;
 
 /// <summary>What the command line asked for.</summary>
-internal sealed record Options(bool Headless, long Frames, int? Seed);
+internal sealed record Options(bool Headless, long Frames, int? Seed, string? Content, string? Scene, string? DataDir);

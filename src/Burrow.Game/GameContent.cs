@@ -1,0 +1,18 @@
+using Burrow.Engine.Content;
+using Burrow.Engine.Core;
+
+namespace Burrow.Game;
+
+/// <summary>Where the game's authored content lives and how it is loaded.</summary>
+public static class GameContent
+{
+    /// <summary>The content folder copied next to the built executable, so the game runs from any working directory.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The types content may name: the engine's and the game's.</summary>
+    public static TypeCatalog Catalog() => new(typeof(GameContent).Assembly);
+
+    /// <summary>Loads and checks the content of <paramref name="folder"/> into <paramref name="world"/>.</summary>
+    public static ContentLibrary Load(World world, string? folder = null) =>
+        ContentLoader.Load(world, folder ?? DefaultFolder, Catalog());
+}

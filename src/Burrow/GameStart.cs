@@ -1,0 +1,43 @@
+using Burrow.Engine.Content;
+using Burrow.Engine.Core;
+using Burrow.Game;
+
+namespace Burrow;
+
+/// <summary>Loads the content into a world and opens the first scene (or the one asked for).</summary>
+internal static class GameStart
+{
+    /// <summary>Returns the loaded content, or null after printing every content problem to <paramref name="error"/>.</summary>
+    public static ContentLibrary? Open(World world, Options options, TextWriter error)
+    {
+        if (options.DataDir is { } dataDir) world.DataFolder = Path.GetFullPath(dataDir);
+        ContentLibrary library;
+        try
+        {
+            library = GameContent.Load(world, options.Content);
+        }
+        catch (ContentException e)
+        {
+            foreach (ContentError problem in e.Errors) error.WriteLine(problem.ToString());
+            error.WriteLine("The game cannot start: fix the content above (burrow check lists the same).");
+            return null;
+        }
+        if (library.SceneNames.Count == 0)
+        {
+            error.WriteLine("The content's build list has no scene.");
+            return null;
+        }
+        int index = 0;
+        if (options.Scene is { } name)
+        {
+            index = library.IndexOfScene(name);
+            if (index < 0)
+            {
+                error.WriteLine($"No scene named '{name}' in the build list ({string.Join(", ", library.SceneNames)}).");
+                return null;
+            }
+        }
+        library.LoadScene(index);
+        return library;
+    }
+}
