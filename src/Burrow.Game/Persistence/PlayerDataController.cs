@@ -1,0 +1,172 @@
+using System.Text.Json;
+using Burrow.Engine.Core;
+using Burrow.Game.Core.Events;
+using Burrow.Game.Core.Responses;
+using Burrow.Game.Core.Variables;
+
+namespace Burrow.Game.Persistence;
+
+/// <summary>
+/// Moves the player's progress and settings between their variables and the save file "data" in the data
+/// folder. The adapters (<see cref="IPlayerData"/>) on the same entity each serve one value. The file is
+/// loaded on creation, before the first frame or on an event, and rewritten when a watched variable changes
+/// or a chosen event is raised. A file that cannot be read is replaced by the defaults.
+/// </summary>
+public sealed class PlayerDataController : Component
+{
+    /// <summary>The save file's name inside the data folder; it has no extension.</summary>
+    public const string FileName = "data";
+
+    /// <summary>Authored: raising any of these saves.</summary>
+    public List<BasicGameEvent>? saveOn;
+
+    /// <summary>Authored: every change notification of these saves.</summary>
+    public List<RegisterableAsset>? variablesToSaveOnChange;
+
+    /// <summary>Authored: raising any of these loads.</summary>
+    public List<BasicGameEvent>? loadOn;
+
+    /// <summary>Authored: runs at the end of every load.</summary>
+    public StoredCallList? onLoad;
+
+    /// <summary>Authored: raising any of these rewrites the file with the defaults.</summary>
+    public List<BasicGameEvent>? resetOn;
+
+    /// <summary>Authored: load when the controller is created, before the listeners exist.</summary>
+    public bool loadOnAwake;
+
+    /// <summary>Authored: load before the first frame.</summary>
+    public bool loadOnStart;
+
+    /// <summary>Authored: the file holds plain JSON instead of its Base64 form.</summary>
+    public bool JSON_ONLY;
+
+    /// <summary>Authored: the controller's entity survives scene loads.</summary>
+    public bool keepAlive = true;
+
+    /// <summary>Run time: the full path of the save file, set when the controller is created.</summary>
+    [NonSerialized]
+    public string? dataPath;
+
+    /// <summary>Run time: the adapters on this entity, in component order.</summary>
+    [NonSerialized]
+    public IPlayerData[] playerDataVariables = [];
+
+    private Action? saveCallback;
+
+    /// <summary>How the file is written; a test substitutes a writer that counts or fails.</summary>
+    public AtomicFileWriter FileWriter { get; set; } = new();
+
+    private string DataPath =>
+        dataPath ?? throw new InvalidOperationException($"{nameof(PlayerDataController)} on {Entity.ScenePath} is not awake yet.");
+
+    /// <summary>Marks the entity to survive, finds the file and the adapters, loads if asked, then installs the listeners.</summary>
+    protected override void Awake()
+    {
+        if (keepAlive) Entity.SurviveSceneLoads();
+        dataPath = Path.Combine(World.DataFolder, FileName);
+        var adapters = new List<IPlayerData>();
+        Entity.GetComponents(adapters);
+        playerDataVariables = [.. adapters];
+        if (loadOnAwake) Load();
+        AddListeners();
+    }
+
+    protected override void Start()
+    {
+        if (loadOnStart) Load();
+    }
+
+    /// <summary>Removes the save-on-change callbacks. They are not installed again if the controller is enabled again.</summary>
+    protected override void OnDisable()
+    {
+        if (variablesToSaveOnChange is null || saveCallback is null) return;
+        for (int i = 0; i < variablesToSaveOnChange.Count; i++) variablesToSaveOnChange[i]?.RemoveOnChangeCallback(saveCallback);
+    }
+
+    /// <summary>Writes the variables' current values to the file, replacing it. Write errors propagate.</summary>
+    public void Save()
+    {
+        var record = new PlayerData();
+        for (int i = 0; i < playerDataVariables.Length; i++) playerDataVariables[i].Save(ref record);
+        WriteRecord(record);
+    }
+
+    /// <summary>
+    /// Reads the file into the variables, then rewrites it in full and runs <see cref="onLoad"/>. A missing or
+    /// unreadable file is first replaced by the defaults. Each variable notifies as it is set, so watched
+    /// variables save in the middle of the load; the final save writes the complete state.
+    /// </summary>
+    public void Load()
+    {
+        if (!File.Exists(DataPath) || !CanRead()) FirstSave();
+        PlayerData record = Read();
+        for (int i = 0; i < playerDataVariables.Length; i++) playerDataVariables[i].Load(record);
+        Save();
+        onLoad?.Invoke();
+    }
+
+    /// <summary>Writes a fresh file with the adapters' defaults, whatever the variables hold.</summary>
+    private void FirstSave()
+    {
+        var record = new PlayerData();
+        for (int i = 0; i < playerDataVariables.Length; i++) playerDataVariables[i].Init(ref record);
+        WriteRecord(record);
+    }
+
+    /// <summary>Replaces an existing file by the defaults; the variables keep their values until the next load.</summary>
+    private void Reset()
+    {
+        if (!File.Exists(DataPath)) return;
+        File.Delete(DataPath);
+        FirstSave();
+    }
+
+    private void AddListeners()
+    {
+        AddListener(saveOn, Save);
+        AddListener(loadOn, Load);
+        AddListener(resetOn, Reset);
+        if (variablesToSaveOnChange is null) return;
+        saveCallback ??= Save;
+        for (int i = 0; i < variablesToSaveOnChange.Count; i++)
+        {
+            RegisterableAsset watched = variablesToSaveOnChange[i]
+                ?? throw new InvalidOperationException($"Variable entry {i} to save on change of {Entity.ScenePath} is empty.");
+            watched.AddOnChangeCallback(saveCallback);
+        }
+    }
+
+    private void AddListener(List<BasicGameEvent>? events, Action callback)
+    {
+        if (events is null || events.Count == 0) return;
+        var listener = Entity.AddComponent<BasicGameEventListener>();
+        for (int i = 0; i < events.Count; i++) listener.AddGameEvent(events[i]);
+        listener.AddCallback(callback);
+    }
+
+    private void WriteRecord(PlayerData record)
+    {
+        string json = record.ToString();
+        string path = DataPath;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        FileWriter.WriteAllText(path, JSON_ONLY ? json : Base64Encoder.Encode(json));
+    }
+
+    private bool CanRead()
+    {
+        try
+        {
+            return Parse(File.ReadAllText(DataPath)) is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException)
+        {
+            return false;
+        }
+    }
+
+    private PlayerData Read() =>
+        Parse(File.ReadAllText(DataPath)) ?? throw new JsonException($"The save file {DataPath} holds no record.");
+
+    private PlayerData? Parse(string content) => PlayerData.FromJson(JSON_ONLY ? content : Base64Encoder.Decode(content));
+}
