@@ -10,7 +10,7 @@ namespace Burrow.Engine.Content;
 /// templates/**.yaml (object templates) and the scenes the build list names. Everything is parsed and
 /// checked before the first frame; every problem is reported with its file, line and object path.
 /// </summary>
-public sealed class ContentLoader
+public sealed class ContentLoader : ITemplateSource
 {
     private const string BuildFile = "build.yaml";
 
@@ -21,6 +21,8 @@ public sealed class ContentLoader
     private readonly List<ContentError> errors = [];
     private readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Entity> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TemplateSource> templateSources = new(StringComparer.Ordinal);
+    private readonly List<string> placing = [];
     private readonly List<(string File, string Name, YamlSequenceNode Objects)> scenes = [];
     private Entity? container;
 
@@ -67,11 +69,8 @@ public sealed class ContentLoader
         var assetFields = new List<(Asset Asset, YamlMappingNode Node, Location Where)>();
         foreach ((string file, YamlMappingNode doc) in assetFiles) CreateAssets(file, doc, assetFields);
 
-        var templateBuilders = new List<DocumentBuilder>();
-        foreach ((string file, YamlMappingNode doc) in templateFiles)
-        {
-            if (CreateTemplate(file, doc) is { } builder) templateBuilders.Add(builder);
-        }
+        foreach ((string file, YamlMappingNode doc) in templateFiles) DeclareTemplate(file, doc);
+        foreach (string id in templateSources.Keys) CreateTemplate(id);
 
         var assetScope = NewBuilder("", relative: true, "");
         foreach ((Asset asset, YamlMappingNode node, Location where) in assetFields)
@@ -79,11 +78,7 @@ public sealed class ContentLoader
             reader.ReadFields(asset, node, assetScope, where, errors, "type");
         }
         errors.AddRange(assetScope.Errors);
-        foreach (DocumentBuilder builder in templateBuilders)
-        {
-            builder.ReadPendingFields();
-            errors.AddRange(builder.Errors);
-        }
+        foreach (string id in templateSources.Keys) CompleteTemplate(id);
 
         foreach ((Asset asset, _, Location where) in assetFields)
         {
@@ -139,29 +134,69 @@ public sealed class ContentLoader
         }
     }
 
-    private DocumentBuilder? CreateTemplate(string file, YamlMappingNode doc)
+    private void DeclareTemplate(string file, YamlMappingNode doc)
     {
-        if (!ExpectKeys(file, doc, "template", "root")) return null;
+        if (!ExpectKeys(file, doc, "template", "root")) return;
         var where = new Location(file, ValueReader.Line(doc), "");
         if (ValueReader.Child(doc, "template") is not YamlScalarNode { Value: { Length: > 0 } id })
         {
             errors.Add(where.Error("A template file starts with 'template: <id>'."));
-            return null;
+            return;
         }
         where = where.WithPath(id);
-        if (templates.ContainsKey(id))
+        if (templateSources.ContainsKey(id))
         {
             errors.Add(where.Error($"Duplicate template id '{id}'."));
-            return null;
+            return;
         }
         if (ValueReader.Child(doc, "root") is not { } rootNode)
         {
             errors.Add(where.Error($"Template '{id}' has no 'root' object."));
-            return null;
+            return;
         }
-        DocumentBuilder builder = NewBuilder(file, relative: true, id);
-        if (builder.CreateObject(rootNode, container, "", isDocumentRoot: true) is { } prototype) templates[id] = prototype;
-        return builder;
+        templateSources[id] = new TemplateSource(file, rootNode);
+    }
+
+    // Pass one of a template: its objects and components. Copies of other templates placed inside it
+    // are made from their complete prototypes, so those are finished first.
+    private void CreateTemplate(string id)
+    {
+        TemplateSource source = templateSources[id];
+        if (source.Builder is not null) return;
+        source.Builder = NewBuilder(source.File, relative: true, id);
+        placing.Add(id);
+        if (source.Builder.CreateObject(source.Root, container, "", isDocumentRoot: true) is { } prototype) templates[id] = prototype;
+        placing.Remove(id);
+    }
+
+    // Pass two: the fields, once every object that paths may name exists.
+    private void CompleteTemplate(string id)
+    {
+        TemplateSource source = templateSources[id];
+        CreateTemplate(id);
+        if (source.Complete) return;
+        source.Complete = true;
+        source.Builder!.ReadPendingFields();
+        errors.AddRange(source.Builder.Errors);
+        source.Builder.Errors.Clear();
+    }
+
+    Entity? ITemplateSource.Reference(string id)
+    {
+        if (!templateSources.ContainsKey(id)) return null;
+        CreateTemplate(id);
+        return templates.GetValueOrDefault(id);
+    }
+
+    Entity? ITemplateSource.Placement(string id, Location where)
+    {
+        if (!templateSources.ContainsKey(id)) return null;
+        if (placing.Contains(id))
+        {
+            throw new ContentFault(where.Error($"Template '{id}' is placed inside itself ({string.Join(" > ", placing)} > {id})."));
+        }
+        CompleteTemplate(id);
+        return templates.GetValueOrDefault(id);
     }
 
     // Scenes are built once at start under an inactive holder and thrown away, so that their errors show
@@ -273,5 +308,13 @@ public sealed class ContentLoader
     }
 
     private DocumentBuilder NewBuilder(string file, bool relative, string prefix) =>
-        new(world, reader, types, id => assets.GetValueOrDefault(id), id => templates.GetValueOrDefault(id), file, relative, prefix);
+        new(world, reader, types, id => assets.GetValueOrDefault(id), this, file, relative, prefix);
+
+    private sealed class TemplateSource(string file, YamlNode root)
+    {
+        public string File { get; } = file;
+        public YamlNode Root { get; } = root;
+        public DocumentBuilder? Builder { get; set; }
+        public bool Complete { get; set; }
+    }
 }

@@ -18,7 +18,7 @@ internal sealed class DocumentBuilder : IReferenceScope
     private readonly ValueReader reader;
     private readonly TypeCatalog types;
     private readonly Func<string, Asset?> findAsset;
-    private readonly Func<string, Entity?> findTemplate;
+    private readonly ITemplateSource templateSource;
     private readonly string file;
     private readonly bool relativePaths;
     private readonly string displayPrefix;
@@ -27,14 +27,14 @@ internal sealed class DocumentBuilder : IReferenceScope
 
     /// <param name="relativePaths">True for templates, whose paths are relative to the root ("." is the root).</param>
     public DocumentBuilder(World world, ValueReader reader, TypeCatalog types, Func<string, Asset?> findAsset,
-        Func<string, Entity?> findTemplate, string file, bool relativePaths, string displayPrefix = "")
+        ITemplateSource templateSource, string file, bool relativePaths, string displayPrefix = "")
     {
         this.displayPrefix = displayPrefix;
         this.world = world;
         this.reader = reader;
         this.types = types;
         this.findAsset = findAsset;
-        this.findTemplate = findTemplate;
+        this.templateSource = templateSource;
         this.file = file;
         this.relativePaths = relativePaths;
     }
@@ -43,7 +43,7 @@ internal sealed class DocumentBuilder : IReferenceScope
 
     public Asset? FindAsset(string id) => findAsset(id);
 
-    public Entity? FindTemplate(string id) => findTemplate(id);
+    public Entity? FindTemplate(string id) => templateSource.Reference(id);
 
     public Entity? FindObject(string path)
     {
@@ -95,6 +95,10 @@ internal sealed class DocumentBuilder : IReferenceScope
                 }
             }
         }
+        foreach ((Component component, _, Location where) in pending)
+        {
+            if (component is Serialization.IAuthoredValidation check && check.Validate() is { } problem) Errors.Add(where.Error(problem));
+        }
         pending.Clear();
     }
 
@@ -113,7 +117,7 @@ internal sealed class DocumentBuilder : IReferenceScope
         Entity entity;
         if (templateId is not null)
         {
-            Entity prototype = findTemplate(templateId) ?? throw new ContentFault(where.Error($"No template with id '{templateId}'."));
+            Entity prototype = templateSource.Placement(templateId, where) ?? throw new ContentFault(where.Error($"No template with id '{templateId}'."));
             entity = world.Instantiate(prototype, parent);
             if (name is not null) entity.Name = name;
         }

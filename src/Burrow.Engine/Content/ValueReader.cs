@@ -63,6 +63,7 @@ internal sealed class ValueReader
         }
         Type target = Nullable.GetUnderlyingType(type) ?? type;
 
+        if (target == typeof(object)) return ReadUntyped(node, scope, where, what);
         if (target == typeof(string)) return Scalar(node, where, what, target);
         if (target == typeof(bool)) return ParseBool(Scalar(node, where, what, target), where, what);
         if (target.IsEnum) return ParseEnum(Scalar(node, where, what, target), target, where, what);
@@ -302,7 +303,31 @@ internal sealed class ValueReader
         var errors = new List<ContentError>();
         ReadFields(record, map, scope, where, errors, TypeKey);
         if (errors.Count > 0) throw new ContentFault(errors[0]);
+        if (record is IAuthoredValidation check && check.Validate() is { } problem) throw new ContentFault(where.Error(problem));
         return record;
+    }
+
+    // A value whose field says only "object" (a stored call's arguments): numbers, bools and texts as
+    // written, lists as lists, references by tag.
+    private object? ReadUntyped(YamlNode node, IReferenceScope scope, Location where, string what)
+    {
+        switch (node)
+        {
+            case YamlSequenceNode sequence:
+                {
+                    var list = new object?[sequence.Children.Count];
+                    for (int i = 0; i < list.Length; i++) list[i] = Read(sequence.Children[i], typeof(object), scope, where, $"{what}[{i}]");
+                    return list;
+                }
+            case YamlScalarNode { Value: { } text } scalar:
+                if (scalar.Style != YamlDotNet.Core.ScalarStyle.Plain) return text;
+                if (text is "true" or "false") return text == "true";
+                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i32)) return i32;
+                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return f;
+                return text;
+            default:
+                throw new ContentFault(where.Error($"'{what}' takes a number, a bool, a text or a reference."));
+        }
     }
 
     private Color ReadColor(YamlNode node, Location where, string what)

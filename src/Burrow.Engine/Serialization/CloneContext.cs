@@ -74,13 +74,7 @@ public sealed class CloneContext
     }
 
     /// <summary>Copies every authored field of <paramref name="from"/> into <paramref name="to"/>, cloning each value.</summary>
-    public void CopyFields(object from, object to)
-    {
-        foreach (FieldInfo field in SerializedFields.Of(from.GetType()))
-        {
-            field.SetValue(to, Clone(field.GetValue(from)));
-        }
-    }
+    public void CopyFields(object from, object to) => FieldCopier.Copy(from, to, this);
 
     private object Remember(object original, object copy)
     {

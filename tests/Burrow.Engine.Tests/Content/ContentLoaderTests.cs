@@ -100,6 +100,21 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void ReloadingTheActiveSceneBuildsItAfreshAndSurvivorsStay()
+    {
+        content.File("build.yaml", BuildList)
+            .File("scenes/main.yaml", "scene: Main\nobjects:\n  - name: X\n    components: [Holder]\n");
+        ContentLibrary library = content.Load();
+        Entity first = library.LoadScene(0).Find("/X")!;
+        Entity keeper = content.World.CreateEntity("Keeper");
+        keeper.SurviveSceneLoads();
+        Scene again = library.ReloadActiveScene();
+        Assert.True(first.IsDestroyed);
+        Assert.False(again.Find("/X")!.IsDestroyed);
+        Assert.False(keeper.IsDestroyed);
+    }
+
+    [Fact]
     public void AssetsAreLoadedOnceAndSharedByEveryScene()
     {
         content.File("build.yaml", "scenes: [scenes/a.yaml, scenes/b.yaml]").File("assets/economy.yaml", Assets)
@@ -193,6 +208,28 @@ public sealed class ContentLoaderTests : IDisposable
             .File("scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder: { count: x, speed: y }\n      - Nope\n");
         var e = Assert.Throws<ContentException>(() => content.Load());
         Assert.Equal(3, e.Errors.Count);
+    }
+
+    [Fact]
+    public void ATemplatePlacedInsideAnotherIsCompleteWhateverTheFileOrder()
+    {
+        content.File("build.yaml", "scenes: []").File("assets/economy.yaml", Assets)
+            .File("templates/a-outer.yaml", "template: Outer\nroot:\n  name: Outer\n  children:\n    - template: Inner\n      name: Placed\n")
+            .File("templates/b-inner.yaml", "template: Inner\nroot:\n  name: Inner\n  components:\n    - Holder: { count: 7, counter: !asset Coins }\n");
+        ContentLibrary library = content.Load();
+        Holder placed = library.Template("Outer").Find("Placed")!.GetComponent<Holder>()!;
+        Assert.Equal(7, placed.count);
+        Assert.Same(content.World.Assets.Get<CounterAsset>("Coins"), placed.counter);
+    }
+
+    [Fact]
+    public void ATemplateThatPlacesItselfIsACycle()
+    {
+        content.File("build.yaml", "scenes: []")
+            .File("templates/a.yaml", "template: A\nroot:\n  name: A\n  children:\n    - template: B\n")
+            .File("templates/b.yaml", "template: B\nroot:\n  name: B\n  children:\n    - template: A\n");
+        var e = Assert.Throws<ContentException>(() => content.Load());
+        Assert.Contains(e.Errors, error => error.Message.Contains("placed inside itself (A > B > A)", StringComparison.Ordinal));
     }
 
     [Fact]

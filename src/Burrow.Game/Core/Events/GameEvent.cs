@@ -15,6 +15,9 @@ public abstract class GameEvent : Asset, IGameEvent
     /// <summary>The subscribed listeners; run time only.</summary>
     protected SnapshotList<IGameEventListener> Listeners { get; } = new();
 
+    // Membership test in constant time: a crowd of clones may subscribe hundreds of listeners.
+    private readonly HashSet<IGameEventListener> members = new(ReferenceEqualityComparer.Instance);
+
     public int ListenerCount => Listeners.Count;
 
     /// <summary>The start of the log line: "[!] Game Event '" + name + "' ".</summary>
@@ -24,10 +27,14 @@ public abstract class GameEvent : Asset, IGameEvent
     public virtual void AddListener(object listener)
     {
         IGameEventListener typed = AsListener(listener);
-        if (!Listeners.Contains(typed)) Listeners.Add(typed);
+        if (members.Add(typed)) Listeners.Add(typed);
     }
 
-    public virtual void RemoveListener(object listener) => Listeners.RemoveFirst(AsListener(listener));
+    public virtual void RemoveListener(object listener)
+    {
+        IGameEventListener typed = AsListener(listener);
+        if (members.Remove(typed)) Listeners.RemoveFirst(typed);
+    }
 
     /// <summary>Writes the raise line when <see cref="logOnRaise"/> is on; the value part only when a value is given.</summary>
     protected void Log(object? value)

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Burrow.Engine.Core;
+using Burrow.Engine.Serialization;
 
 namespace Burrow.Game.Core.Responses;
 
@@ -7,7 +8,7 @@ namespace Burrow.Game.Core.Responses;
 /// An authored list of calls with stored arguments. A run reads the count again before each entry, so
 /// entries appended while it runs also run in the same pass.
 /// </summary>
-public sealed class StoredCallList
+public sealed class StoredCallList : IAuthoredValidation
 {
     /// <summary>Authored; may be absent.</summary>
     public List<StoredCall>? Events;
@@ -33,6 +34,25 @@ public sealed class StoredCallList
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
             }
         }
+    }
+
+    /// <summary>Checks that every complete entry names an operation its target has, for the stored arguments.</summary>
+    public string? Validate()
+    {
+        if (Events is null) return null;
+        foreach (StoredCall call in Events)
+        {
+            if (string.IsNullOrEmpty(call.Operation) || call.Arguments is null || call.Target is null) continue;
+            try
+            {
+                Resolve(call.Target.GetType(), call.Operation, call.Arguments);
+            }
+            catch (MissingMethodException e)
+            {
+                return e.Message;
+            }
+        }
+        return null;
     }
 
     /// <summary>Appends an entry that calls <paramref name="callback"/> with no arguments.</summary>
