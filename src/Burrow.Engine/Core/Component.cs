@@ -110,6 +110,37 @@ public abstract class Component
     protected internal virtual void OnApplicationPause(bool paused) { }
 
     /// <summary>
+    /// Runs after the physics step in which <paramref name="other"/> started to overlap a trigger of this
+    /// entity, or this entity's collider started to overlap the trigger <paramref name="other"/>. Called on the
+    /// collider's entity and on its rigid body's entity.
+    /// </summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    /// <summary>Runs after every later physics step in which the trigger overlap with <paramref name="other"/> goes on.</summary>
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+
+    /// <summary>
+    /// Runs after the physics step in which the trigger overlap with <paramref name="other"/> ended, also when
+    /// one side was disabled, deactivated or destroyed since the previous step (then <paramref name="other"/> may be destroyed).
+    /// </summary>
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+
+    /// <summary>
+    /// Runs after the physics step in which a collider of this entity (or of its rigid body) started to touch
+    /// another. <paramref name="collision"/> is reused after the call: copy what must be kept.
+    /// </summary>
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+
+    /// <summary>Runs after every later physics step in which the two colliders still touch.</summary>
+    protected internal virtual void OnCollisionStay(Physics.Collision collision) { }
+
+    /// <summary>
+    /// Runs after the physics step in which the two colliders stopped touching, also when one side was disabled,
+    /// deactivated or destroyed since the previous step. The collision carries no contact points then.
+    /// </summary>
+    protected internal virtual void OnCollisionExit(Physics.Collision collision) { }
+
+    /// <summary>
     /// Starts a timed routine owned by this component; its first step runs at once. The entity must be
     /// active in the hierarchy. The routine stops when the entity is deactivated or destroyed, not when
     /// only this component is disabled.

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using SolverHinge = Jitter2.Dynamics.Constraints.HingeJoint;
+using SolverJoint = Jitter2.Dynamics.Constraints.Joint;
+using SolverWorld = Jitter2.World;
+
+namespace Burrow.Engine.Physics;
+
+/// <summary>Lets the two bodies turn relative to each other about one axis through <see cref="Anchor"/>, and nothing else.</summary>
+public sealed class HingeJoint : Joint
+{
+    /// <summary>The hinge point in this entity's local space; read when the joint connects.</summary>
+    public Vector3 Anchor { get; set; }
+
+    /// <summary>The hinge axis in this entity's local space, (1, 0, 0) by default; read when the joint connects.</summary>
+    public Vector3 Axis { get; set; } = Vector3.UnitX;
+
+    private protected override SolverJoint Create(SolverWorld simulation, Rigidbody self, RigidBody selfBody, RigidBody otherBody)
+    {
+        Vector3 anchor = self.Transform.TransformPoint(Anchor);
+        Vector3 axis = self.Transform.TransformDirection(Axis);
+        axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
+        return new SolverHinge(simulation, selfBody, otherBody, anchor, axis, JointDrive.None);
+    }
+}
