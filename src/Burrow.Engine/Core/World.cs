@@ -80,6 +80,15 @@ public sealed partial class World
     /// <summary>The active scene, the survivors of scene loads, and scene loading.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>The surface the game draws on; the window backend keeps its size current.</summary>
+    public Rendering.Screen Screen { get; } = new();
+
+    /// <summary>Sound output; silent until the window backend gives it a device.</summary>
+    public Audio.AudioOutput Audio { get; } = new();
+
+    /// <summary>This frame's touches, mouse and keys, read first thing in every frame.</summary>
+    public Input.InputState Input { get; } = new();
+
     /// <summary>The folder of the player's files (the save file); the platform's per-user data folder unless set.</summary>
     public string DataFolder { get; set; } = Storage.DataFolder.Default();
 
@@ -125,6 +134,7 @@ public sealed partial class World
     {
         Time.BeginFrame();
 
+        Input.Sample();
         RunSystems(SystemStep.ReadInput);
 
         int steps = Time.TakeFixedSteps();

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Numerics;
+using Burrow.Engine.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Burrow.Engine.Raylib;
+
+/// <summary>
+/// The fonts read from the machine at run time (DejaVu Sans where present, found through fontconfig or the
+/// usual folders), with raylib's own font as the fallback. We ship no font files.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    private const int BaseSize = 64;
+
+    private readonly bool ownsRegular;
+    private readonly bool ownsBold;
+
+    public FontLibrary(EngineLog log)
+    {
+        Font fallback = GetFontDefault();
+        (Regular, ownsRegular) = Load(Find("DejaVuSans.ttf", "DejaVu Sans:style=Book"), fallback);
+        (Bold, ownsBold) = Load(Find("DejaVuSans-Bold.ttf", "DejaVu Sans:style=Bold"), Regular);
+        log.Info(ownsRegular ? "Fonts: DejaVu Sans from the system." : "Fonts: no system font found; using raylib's built-in font.");
+    }
+
+    public Font Regular { get; }
+
+    public Font Bold { get; }
+
+    public Font Get(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>The size of a line of text in pixels.</summary>
+    public Vector2 Measure(string text, float size, bool bold) => MeasureTextEx(Get(bold), text, size, Spacing(size));
+
+    public static float Spacing(float size) => size * 0.02f;
+
+    public void Dispose()
+    {
+        if (ownsRegular) UnloadFont(Regular);
+        if (ownsBold) UnloadFont(Bold);
+    }
+
+    private static (Font Font, bool Owned) Load(string? path, Font fallback)
+    {
+        if (path is null) return (fallback, false);
+        // ASCII plus the few symbols the game writes.
+        string glyphs = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~×÷•…→€";
+        int count = 0;
+        int[] codepoints = LoadCodepoints(glyphs, ref count);
+        Font font = LoadFontEx(path, BaseSize, codepoints, count);
+        if (!IsFontValid(font)) return (fallback, false);
+        GenTextureMipmaps(ref font.Texture);
+        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return (font, true);
+    }
+
+    private static string? Find(string fileName, string pattern)
+    {
+        string[] folders =
+        [
+            "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu", "/usr/share/fonts/TTF",
+            "/usr/local/share/fonts", Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts"),
+        ];
+        foreach (string folder in folders)
+        {
+            string candidate = Path.Combine(folder, fileName);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return FontConfigMatch(pattern, fileName);
+    }
+
+    // fc-match names the file fontconfig would use; only a match of the wanted family is taken.
+    private static string? FontConfigMatch(string pattern, string fileName)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (process is null) return null;
+            string path = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit(2000);
+            return path.EndsWith(fileName, StringComparison.OrdinalIgnoreCase) && File.Exists(path) ? path : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Burrow.Engine.Raylib;
+
+/// <summary>Our shader: a texture times a colour, lit by one directional light and an ambient term, with a texture offset and scale.</summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec2 texOffset;
+        uniform vec2 texScale;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * texScale + texOffset;
+            fragNormal = normalize(mat3(matModel) * vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform int lit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 color = texture(texture0, fragTexCoord) * colDiffuse;
+            if (lit == 1)
+            {
+                float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
+                color.rgb *= ambient + lightColor * diffuse;
+            }
+            finalColor = color;
+        }
+        """;
+
+    private readonly int texOffset;
+    private readonly int texScale;
+    private readonly int lightDir;
+    private readonly int lightColor;
+    private readonly int ambient;
+    private readonly int lit;
+
+    public LitShader()
+    {
+        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        texOffset = GetShaderLocation(Shader, "texOffset");
+        texScale = GetShaderLocation(Shader, "texScale");
+        lightDir = GetShaderLocation(Shader, "lightDir");
+        lightColor = GetShaderLocation(Shader, "lightColor");
+        ambient = GetShaderLocation(Shader, "ambient");
+        lit = GetShaderLocation(Shader, "lit");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetLight(Vector3 directionInRenderSpace, Vector3 color, Vector3 ambientColor)
+    {
+        SetShaderValue(Shader, lightDir, Vector3.Normalize(directionInRenderSpace), ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, ambient, ambientColor, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetSurface(Vector2 offset, Vector2 scale, bool isLit)
+    {
+        SetShaderValue(Shader, texOffset, offset, ShaderUniformDataType.Vec2);
+        SetShaderValue(Shader, texScale, scale, ShaderUniformDataType.Vec2);
+        SetShaderValue(Shader, lit, isLit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    public void Dispose() => UnloadShader(Shader);
+}

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Burrow.Engine.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Burrow.Engine.Raylib;
+
+/// <summary>Runs a world in a native window: input, the frame loop, drawing, sound, screenshots.</summary>
+public static class RaylibHost
+{
+    /// <summary>The exit code when no window could be opened.</summary>
+    public const int NoDisplay = 3;
+
+    /// <summary>True when this machine has a display a window could open on.</summary>
+    public static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Opens the window and runs frames until it is closed or <see cref="WindowOptions.Frames"/> have run.
+    /// <paramref name="beforeFirstFrame"/> runs once the window, renderer and input exist (load content there).
+    /// Returns 0, or <see cref="NoDisplay"/> when no window can be opened.
+    /// </summary>
+    public static int Run(World world, WindowOptions options, TextWriter error, Func<WindowContext, bool>? beforeFirstFrame = null, Action<WindowContext>? afterLastFrame = null)
+    {
+        if (!DisplayAvailable())
+        {
+            error.WriteLine("Burrow cannot open a window: no display was found. Run it with --headless --frames N instead.");
+            return NoDisplay;
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            error.WriteLine("Burrow cannot open a window on this display. Run it with --headless --frames N instead.");
+            return NoDisplay;
+        }
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(options.TargetFrameRate);
+        if (options.Fullscreen) ToggleFullscreen();
+
+        RaylibAudioDevice? audio = OpenAudio(world);
+        var renderer = new RaylibRenderer(world.Log);
+        world.AddSystem(renderer);
+        world.Input.Source = new RaylibInput();
+        world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        var context = new WindowContext(renderer);
+        try
+        {
+            if (beforeFirstFrame is not null && !beforeFirstFrame(context)) return 1;
+            world.Time.DiscardElapsed();
+            long frames = 0;
+            while (!WindowShouldClose())
+            {
+                world.Screen.SetSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
+                if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                long start = Stopwatch.GetTimestamp();
+                BeginDrawing();
+                world.Step();
+                frames++;
+                context.Frames = frames;
+                bool last = options.Frames > 0 && frames >= options.Frames;
+                if (last && options.ScreenshotPath is { } path) Screenshot(path, error);
+                EndDrawing();
+                context.RecordFrame((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
+                audio?.Update();
+                if (last || context.QuitRequested) break;
+            }
+            afterLastFrame?.Invoke(context);
+            return 0;
+        }
+        finally
+        {
+            // GPU resources go before the window that owns their context.
+            renderer.Dispose();
+            world.Audio.Device = null;
+            audio?.Dispose();
+            if (IsAudioDeviceReady()) CloseAudioDevice();
+            CloseWindow();
+        }
+    }
+
+    private static RaylibAudioDevice? OpenAudio(World world)
+    {
+        // Without a sound card the audio library fills the terminal with complaints; don't ask it.
+        if (OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd"))
+        {
+            world.Log.Info("No sound device: the game plays silently.");
+            return null;
+        }
+        InitAudioDevice();
+        if (!IsAudioDeviceReady())
+        {
+            world.Log.Info("No sound device: the game plays silently.");
+            return null;
+        }
+        var audio = new RaylibAudioDevice();
+        world.Audio.Device = audio;
+        return audio;
+    }
+
+    private static void Screenshot(string path, TextWriter error)
+    {
+        // Flush raylib's batch and read the frame back ourselves: raylib's own screenshot drops folders.
+        Rlgl.DrawRenderBatchActive();
+        Image image = LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (!ExportImage(image, full)) error.WriteLine($"Could not write the screenshot to {full}.");
+        UnloadImage(image);
+    }
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using Burrow.Engine.Core;
+using Burrow.Engine.Diagnostics;
+using Burrow.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineCamera = Burrow.Engine.Rendering.Camera;
+using EngineColor = Burrow.Engine.Mathematics.Color;
+using EngineMaterial = Burrow.Engine.Rendering.Material;
+using EngineMesh = Burrow.Engine.Rendering.Mesh;
+using RColor = Raylib_cs.Color;
+
+namespace Burrow.Engine.Raylib;
+
+/// <summary>
+/// Draws a world with raylib in the render phase of its frame: the sky, the 3D pass from the main camera
+/// (meshes with our lit shader, particles, lines, debug lines), world texts, then the user interface.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
+{
+    private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, long> lastUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> stale = [];
+    private readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
+    private readonly LitShader shader;
+    private readonly TextureLibrary textures;
+    private Raylib_cs.Material material;
+    private long frame;
+
+    public RaylibRenderer(EngineLog log)
+    {
+        shader = new LitShader();
+        textures = new TextureLibrary();
+        Fonts = new FontLibrary(log);
+        material = LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        interfacePainter = new RaylibUiPainter(this, textures);
+    }
+
+    private readonly RaylibUiPainter interfacePainter;
+
+    public FontLibrary Fonts { get; }
+
+    /// <summary>Draws the user interface after the world; set by the host once the UI layer exists.</summary>
+    public Action<World>? DrawInterface { get; set; }
+
+    /// <summary>Draw calls of the last frame, for the frame-rate overlay and benchmarks.</summary>
+    public int DrawCalls { get; private set; }
+
+    public override void Render(World world)
+    {
+        frame++;
+        DrawCalls = 0;
+        RenderRegistry registry = RenderRegistry.Of(world);
+        EngineCamera? camera = registry.MainCamera;
+        EngineColor sky = camera?.backgroundColor ?? new EngineColor(0.55f, 0.75f, 0.9f, 1f);
+        ClearBackground(ToRaylib(sky));
+        DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), ToRaylib(sky), ToRaylib(EngineColor.Lerp(sky, EngineColor.White, 0.45f)));
+
+        if (camera is not null)
+        {
+            Camera3D view = ToRaylib(camera);
+            Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+            BeginMode3D(view);
+            try
+            {
+                SetLight(registry.MainLight);
+                DrawRenderers(registry, camera);
+                DrawDebugLines(world);
+            }
+            finally
+            {
+                // Always balanced, or raylib's matrix stack overflows frame after frame.
+                EndMode3D();
+            }
+            DrawWorldTexts(registry, view, camera);
+        }
+        interfacePainter.Draw(world);
+        DrawInterface?.Invoke(world);
+        EvictUnusedMeshes();
+    }
+
+    public void Dispose()
+    {
+        foreach (GpuMesh m in meshes.Values) m.Dispose();
+        meshes.Clear();
+        material.Shader = default;
+        shader.Dispose();
+        textures.Dispose();
+        Fonts.Dispose();
+    }
+
+    private void SetLight(Light? light)
+    {
+        Vector3 direction = light is null ? Vector3.Normalize(new Vector3(0.3f, -0.6f, 0.75f)) : light.Transform.Forward;
+        Vector3 color = light is null ? new Vector3(0.75f) : Rgb(light.color) * light.intensity;
+        Vector3 ambient = light is null ? new Vector3(0.45f) : Rgb(light.ambient);
+        shader.SetLight(RenderSpace.Direction(direction), color, ambient);
+    }
+
+    private void DrawRenderers(RenderRegistry registry, EngineCamera camera)
+    {
+        transparent.Clear();
+        Vector3 eye = camera.Transform.Position;
+        var renderers = registry.Renderers.BeginWalk();
+        try
+        {
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                switch (renderers[i])
+                {
+                    case MeshRenderer meshRenderer when meshRenderer.SharedMaterial is { transparent: true }:
+                        transparent.Add((Vector3.DistanceSquared(eye, meshRenderer.Transform.Position), meshRenderer));
+                        break;
+                    case MeshRenderer meshRenderer:
+                        DrawMeshRenderer(meshRenderer);
+                        break;
+                    case ParticleSystem particles:
+                        DrawParticles(particles);
+                        break;
+                    case LineRenderer line:
+                        DrawLine(line);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            registry.Renderers.EndWalk();
+        }
+        if (transparent.Count == 0) return;
+        // Far to near, so that nearer glass blends over what is behind it.
+        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach ((_, MeshRenderer r) in transparent) DrawMeshRenderer(r);
+    }
+
+    private void DrawMeshRenderer(MeshRenderer renderer)
+    {
+        EngineMesh? mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
+        EngineMaterial? surface = renderer.SharedMaterial;
+        if (mesh is null || mesh.IndexCount == 0) return;
+        if (!meshes.TryGetValue(mesh, out GpuMesh? gpu))
+        {
+            gpu = new GpuMesh();
+            meshes[mesh] = gpu;
+        }
+        gpu.Sync(mesh);
+        lastUsed[mesh] = frame;
+        if (gpu.IsEmpty) return;
+
+        EngineColor color = surface?.color ?? EngineColor.White;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(surface?.mainTexture);
+        shader.SetSurface(surface?.mainTextureOffset ?? Vector2.Zero, surface?.mainTextureScale ?? Vector2.One, surface?.lit ?? true);
+        DrawMesh(gpu.Mesh, material, RenderSpace.Matrix(renderer.Transform.LocalToWorldMatrix));
+        DrawCalls++;
+    }
+
+    private void DrawParticles(ParticleSystem particles)
+    {
+        ReadOnlySpan<Particle> live = particles.Particles;
+        for (int i = 0; i < live.Length; i++)
+        {
+            Particle p = live[i];
+            DrawCube(RenderSpace.Point(p.Position), p.Size, p.Size, p.Size, ToRaylib(p.Color));
+        }
+        if (live.Length > 0) DrawCalls++;
+    }
+
+    private void DrawLine(LineRenderer line)
+    {
+        for (int i = 1; i < line.PositionCount; i++)
+        {
+            float t = line.PositionCount > 1 ? i / (float)(line.PositionCount - 1) : 0f;
+            DrawLine3D(RenderSpace.Point(line.GetWorldPosition(i - 1)), RenderSpace.Point(line.GetWorldPosition(i)),
+                ToRaylib(EngineColor.Lerp(line.startColor, line.endColor, t)));
+        }
+        DrawCalls++;
+    }
+
+    private static void DrawDebugLines(World world)
+    {
+        var lines = world.DebugLines.Lines;
+        for (int i = 0; i < lines.Count; i++) DrawLine3D(RenderSpace.Point(lines[i].From), RenderSpace.Point(lines[i].To), ToRaylib(lines[i].Color));
+    }
+
+    private void DrawWorldTexts(RenderRegistry registry, Camera3D view, EngineCamera camera)
+    {
+        float pixelsPerUnitAtOne = GetScreenHeight() / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+        var texts = registry.Texts.BeginWalk();
+        try
+        {
+            for (int i = 0; i < texts.Count; i++)
+            {
+                WorldText label = texts[i];
+                if (label.text.Length == 0) continue;
+                Vector3 world = label.Transform.Position;
+                float depth = Vector3.Dot(world - camera.Transform.Position, camera.Transform.Forward);
+                if (depth <= camera.nearClipPlane) continue;
+                Vector2 at = GetWorldToScreen(RenderSpace.Point(world), view);
+                float size = label.characterSize * pixelsPerUnitAtOne / depth;
+                TextPainter.DrawCentered(Fonts.Get(label.bold), label.text, at, size, ToRaylib(label.color), ToRaylib(label.outlineColor), label.outlineWidth * size);
+            }
+        }
+        finally
+        {
+            registry.Texts.EndWalk();
+        }
+    }
+
+    private void EvictUnusedMeshes()
+    {
+        if (frame % 120 != 0) return;
+        stale.Clear();
+        foreach ((EngineMesh mesh, long used) in lastUsed)
+        {
+            if (frame - used > 120) stale.Add(mesh);
+        }
+        foreach (EngineMesh mesh in stale)
+        {
+            meshes[mesh].Dispose();
+            meshes.Remove(mesh);
+            lastUsed.Remove(mesh);
+        }
+    }
+
+    private static Camera3D ToRaylib(EngineCamera camera)
+    {
+        Burrow.Engine.Core.Transform t = camera.Transform;
+        Vector3 position = t.Position;
+        return new Camera3D(RenderSpace.Point(position), RenderSpace.Point(position + t.Forward), RenderSpace.Direction(t.Up),
+            camera.fieldOfView, CameraProjection.Perspective);
+    }
+
+    public static RColor ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+}

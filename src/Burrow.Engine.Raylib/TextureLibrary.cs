@@ -1,0 +1,86 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Burrow.Engine.Raylib;
+
+/// <summary>
+/// Textures made by our code at start-up, named by id: "white", "ground", "rock", "gold", "sky" and
+/// "checker". Materials name them; an unknown name draws as white.
+/// </summary>
+internal sealed class TextureLibrary : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+
+    public TextureLibrary()
+    {
+        Add("white", GenImageColor(4, 4, RColor.White));
+        Add("ground", Ground());
+        Add("rock", Rock());
+        Add("gold", Gold());
+        Add("sky", GenImageGradientLinear(8, 256, 0, new RColor(150, 205, 245, 255), new RColor(245, 225, 190, 255)));
+        Add("checker", GenImageChecked(64, 64, 8, 8, new RColor(230, 230, 230, 255), new RColor(120, 120, 120, 255)));
+        White = textures["white"];
+    }
+
+    public Texture2D White { get; }
+
+    public Texture2D Get(string? id) => id is not null && textures.TryGetValue(id, out Texture2D t) ? t : White;
+
+    public void Dispose()
+    {
+        foreach (Texture2D t in textures.Values) UnloadTexture(t);
+        textures.Clear();
+    }
+
+    private void Add(string id, Image image)
+    {
+        Texture2D texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureWrap(texture, TextureWrap.Repeat);
+        textures[id] = texture;
+    }
+
+    // Light, neutral dirt: soft noise with grit, so that each ground layer's colour tints it.
+    private static Image Ground()
+    {
+        const int Size = 256;
+        Image image = GenImageColor(Size, Size, new RColor(226, 220, 210, 255));
+        Image noise = GenImagePerlinNoise(Size, Size, 11, 7, 6f);
+        ImageDraw(ref image, noise, new Rectangle(0, 0, Size, Size), new Rectangle(0, 0, Size, Size), new RColor(255, 245, 230, 70));
+        UnloadImage(noise);
+        var random = new Random(17);
+        for (int i = 0; i < 900; i++)
+        {
+            int x = random.Next(Size), y = random.Next(Size);
+            int shade = random.Next(120, 200);
+            ImageDrawPixel(ref image, x, y, new RColor(shade, shade - 10, shade - 25, 255));
+            if (i % 7 == 0) ImageDrawCircle(ref image, x, y, random.Next(1, 3), new RColor(shade - 30, shade - 40, shade - 55, 255));
+        }
+        return image;
+    }
+
+    private static Image Rock()
+    {
+        const int Size = 128;
+        Image image = GenImageCellular(Size, Size, 24);
+        Image tint = GenImageColor(Size, Size, new RColor(150, 150, 158, 255));
+        ImageDraw(ref image, tint, new Rectangle(0, 0, Size, Size), new Rectangle(0, 0, Size, Size), new RColor(255, 255, 255, 150));
+        UnloadImage(tint);
+        return image;
+    }
+
+    private static Image Gold()
+    {
+        const int Size = 64;
+        Image image = GenImageColor(Size, Size, new RColor(255, 200, 40, 255));
+        var random = new Random(5);
+        for (int i = 0; i < 60; i++)
+        {
+            ImageDrawCircle(ref image, random.Next(Size), random.Next(Size), random.Next(1, 4), new RColor(255, 245, 170, 255));
+        }
+        return image;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Burrow.Engine.Raylib;
+
+/// <summary>What a windowed run offers the game: the renderer's hooks, the frame count and a way to quit.</summary>
+public sealed class WindowContext
+{
+    private readonly RaylibRenderer renderer;
+
+    internal WindowContext(RaylibRenderer renderer) => this.renderer = renderer;
+
+    public long Frames { get; internal set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => renderer.DrawCalls;
+
+    public void Quit() => QuitRequested = true;
+
+    private readonly List<double> frameMilliseconds = [];
+
+    /// <summary>The median wall time of a frame (update and drawing), in milliseconds, skipping the first 30 frames of warm-up.</summary>
+    public double MedianFrameMilliseconds()
+    {
+        int skip = frameMilliseconds.Count > 60 ? 30 : 0;
+        double[] sorted = frameMilliseconds.Skip(skip).ToArray();
+        if (sorted.Length == 0) return 0;
+        Array.Sort(sorted);
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    internal void RecordFrame(double milliseconds) => frameMilliseconds.Add(milliseconds);
+}

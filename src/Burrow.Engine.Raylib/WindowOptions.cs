@@ -1,0 +1,21 @@
+namespace Burrow.Engine.Raylib;
+
+/// <summary>How the window opens and when the run ends.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    public string Title { get; init; } = "Burrow";
+
+    /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
+    public long Frames { get; init; }
+
+    /// <summary>When set, the last frame is written to this PNG file before the window closes.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Hide the window (tests and benchmarks under a virtual display).</summary>
+    public bool Hidden { get; init; }
+}
