@@ -49,6 +49,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
 
     public override void Render(World world)
     {
+        if (disposed) return;
         frame++;
         DrawCalls = 0;
         RenderRegistry registry = RenderRegistry.Of(world);
@@ -80,8 +81,13 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         EvictUnusedMeshes();
     }
 
+    private bool disposed;
+
+    /// <summary>Frees the GPU objects; only while the window is open. Safe to call twice.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         foreach (GpuMesh m in meshes.Values) m.Dispose();
         meshes.Clear();
         material.Shader = default;

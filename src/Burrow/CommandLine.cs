@@ -36,6 +36,32 @@ internal sealed class CommandLine
         Description = "Keep the save file in DIR instead of the player's data folder.",
     };
 
+    public Option<string?> Window { get; } = new("--window")
+    {
+        Description = "Open the window at WxH pixels (540x960 by default, a portrait phone).",
+    };
+
+    public Option<bool> Fullscreen { get; } = new("--fullscreen")
+    {
+        Description = "Start in full screen (F11 toggles it).",
+    };
+
+    public Option<string?> Screenshot { get; } = new("--screenshot")
+    {
+        Description = "Write the last frame to FILE (PNG) and close; use with --frames N.",
+    };
+
+    public Option<string?> Drag { get; } = new("--drag")
+    {
+        Description = "Drag the first touch through points 'x,y;x,y;...' (viewport units) over the run's frames, instead of reading the mouse.",
+    };
+
+    public Option<int> Fps { get; } = new("--fps")
+    {
+        Description = "Frames per second the window aims for (0 runs as fast as it can, for measuring).",
+        DefaultValueFactory = _ => 60,
+    };
+
     public RootCommand Build(Func<Options, int> run, Func<string?, int> check)
     {
         var checkCommand = new Command("check", "Validate all content and exit non-zero with the messages when something is wrong.")
@@ -52,6 +78,11 @@ internal sealed class CommandLine
             Content,
             Scene,
             DataDir,
+            Window,
+            Fullscreen,
+            Screenshot,
+            Drag,
+            Fps,
             checkCommand,
         };
         root.SetAction(parse => run(new Options(
@@ -60,7 +91,12 @@ internal sealed class CommandLine
             parse.GetValue(Seed),
             parse.GetValue(Content),
             parse.GetValue(Scene),
-            parse.GetValue(DataDir))));
+            parse.GetValue(DataDir),
+            parse.GetValue(Window),
+            parse.GetValue(Fullscreen),
+            parse.GetValue(Screenshot),
+            parse.GetValue(Drag),
+            parse.GetValue(Fps))));
         return root;
     }
 }

@@ -18,7 +18,7 @@ internal static class HeadlessRun
             return ExitCodes.Usage;
         }
         var clock = new ManualClock();
-        var world = new World(clock, options.Seed);
+        using var world = new World(clock, options.Seed);
         var errors = new ErrorCounter();
         world.Log.AddSink(new ConsoleLogSink());
         world.Log.AddSink(errors);

@@ -30,12 +30,16 @@ public sealed class ContentLibrary
     public Entity Template(string id) =>
         templates.TryGetValue(id, out Entity? root) ? root : throw new KeyNotFoundException($"No template with id '{id}'.");
 
-    /// <summary>The build index of the scene named <paramref name="name"/>, or -1.</summary>
+    /// <summary>The build index of the scene named <paramref name="name"/> (exact, else ignoring case), or -1.</summary>
     public int IndexOfScene(string name)
     {
         for (int i = 0; i < SceneNames.Count; i++)
         {
             if (SceneNames[i] == name) return i;
+        }
+        for (int i = 0; i < SceneNames.Count; i++)
+        {
+            if (string.Equals(SceneNames[i], name, StringComparison.OrdinalIgnoreCase)) return i;
         }
         return -1;
     }

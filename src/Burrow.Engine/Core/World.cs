@@ -11,7 +11,7 @@ namespace Burrow.Engine.Core;
 /// One running game: its time, log, random generator, tweens, routines, assets, scenes and systems,
 /// and the frame loop that drives them. Nothing in the engine is static, so tests may run many worlds.
 /// </summary>
-public sealed partial class World
+public sealed partial class World : IDisposable
 {
     private const int UpdateSlot = 0;
     private const int FixedUpdateSlot = 1;
@@ -97,6 +97,18 @@ public sealed partial class World
 
     /// <summary>True while the application is paused (in the background).</summary>
     public bool Paused { get; private set; }
+
+    /// <summary>
+    /// Ends the world: systems that hold native resources (the physics solver, the window's GPU objects)
+    /// release them. The world must not be stepped afterwards.
+    /// </summary>
+    public void Dispose()
+    {
+        for (int i = systems.Count - 1; i >= 0; i--)
+        {
+            if (systems[i] is IDisposable disposable) disposable.Dispose();
+        }
+    }
 
     /// <summary>Adds an engine service to the frame.</summary>
     public void AddSystem(WorldSystem system) => systems.Add(system);

@@ -1,0 +1,67 @@
+using System.Globalization;
+using Burrow.Engine.Core;
+using Burrow.Engine.Diagnostics;
+using Burrow.Engine.Raylib;
+
+namespace Burrow;
+
+/// <summary>A run in a native window.</summary>
+internal static class WindowedRun
+{
+    public static int Run(Options options, TextWriter error)
+    {
+        if (!TryParseSize(options.Window, out int width, out int height))
+        {
+            error.WriteLine($"--window expects WIDTHxHEIGHT, for example 540x960, not '{options.Window}'.");
+            return ExitCodes.Usage;
+        }
+        if (options.Screenshot is not null && options.Frames <= 0)
+        {
+            error.WriteLine("--screenshot needs --frames N: the frame to capture.");
+            return ExitCodes.Usage;
+        }
+        using var world = new World(seed: options.Seed);
+        var errors = new ErrorCounter();
+        world.Log.AddSink(new ConsoleLogSink());
+        world.Log.AddSink(errors);
+        var window = new WindowOptions
+        {
+            Width = width,
+            Height = height,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            TargetFrameRate = Math.Max(0, options.Fps),
+        };
+        int code = RaylibHost.Run(world, window, error, _ =>
+        {
+            if (GameStart.Open(world, options, error) is null) return false;
+            if (options.Drag is null) return true;
+            DragScript? drag = DragScript.Parse(options.Drag, options.Frames > 0 ? options.Frames : 120, world.Screen, out string? problem);
+            if (drag is null) error.WriteLine(problem);
+            else world.Input.Source = drag;
+            return drag is not null;
+        }, context =>
+        {
+            // A run of a fixed length reports how it went, as a headless run does.
+            if (options.Frames <= 0) return;
+            double median = context.MedianFrameMilliseconds();
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{{\"outcome\":\"{(errors.Errors == 0 ? "ok" : "error")}\",\"frames\":{context.Frames},\"medianFrameMs\":{median:0.###},\"medianFps\":{(median > 0 ? 1000 / median : 0):0.#},\"drawCalls\":{context.DrawCalls}}}"));
+        });
+        if (code == RaylibHost.NoDisplay) return ExitCodes.NoDisplay;
+        return code == 0 && errors.Errors == 0 ? ExitCodes.Success : ExitCodes.Failure;
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = 540;
+        height = 960;
+        if (text is null) return true;
+        string[] parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+}
