@@ -121,6 +121,9 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
                     case MeshRenderer meshRenderer:
                         DrawMeshRenderer(meshRenderer);
                         break;
+                    case SkinnedMeshRenderer skinned when skinned.SharedMesh is { } skin:
+                        DrawMesh(skin, skinned.SharedMaterial, skinned.Transform);
+                        break;
                     case ParticleSystem particles:
                         DrawParticles(particles);
                         break;
@@ -142,9 +145,12 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
 
     private void DrawMeshRenderer(MeshRenderer renderer)
     {
-        EngineMesh? mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
-        EngineMaterial? surface = renderer.SharedMaterial;
-        if (mesh is null || mesh.IndexCount == 0) return;
+        if (renderer.GetComponent<MeshFilter>()?.Mesh is { } mesh) DrawMesh(mesh, renderer.SharedMaterial, renderer.Transform);
+    }
+
+    private void DrawMesh(EngineMesh mesh, EngineMaterial? surface, Burrow.Engine.Core.Transform transform)
+    {
+        if (mesh.IndexCount == 0) return;
         if (!meshes.TryGetValue(mesh, out GpuMesh? gpu))
         {
             gpu = new GpuMesh();
@@ -158,7 +164,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(surface?.mainTexture);
         shader.SetSurface(surface?.mainTextureOffset ?? Vector2.Zero, surface?.mainTextureScale ?? Vector2.One, surface?.lit ?? true);
-        DrawMesh(gpu.Mesh, material, RenderSpace.Matrix(renderer.Transform.LocalToWorldMatrix));
+        Raylib_cs.Raylib.DrawMesh(gpu.Mesh, material, RenderSpace.Matrix(transform.LocalToWorldMatrix));
         DrawCalls++;
     }
 
