@@ -22,6 +22,8 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     private readonly Dictionary<EngineMesh, long> lastUsed = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> stale = [];
     private readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
+    private readonly MeshBatcher batcher = new();
+    private Action<EngineMesh, EngineMaterial>? drawBatch;
     private readonly LitShader shader;
     private readonly TextureLibrary textures;
     private Raylib_cs.Material material;
@@ -118,6 +120,8 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
                     case MeshRenderer meshRenderer when meshRenderer.SharedMaterial is { transparent: true }:
                         transparent.Add((Vector3.DistanceSquared(eye, meshRenderer.Transform.Position), meshRenderer));
                         break;
+                    case MeshRenderer { batched: true } batchedRenderer when batcher.Add(batchedRenderer):
+                        break;
                     case MeshRenderer meshRenderer:
                         DrawMeshRenderer(meshRenderer);
                         break;
@@ -137,6 +141,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         {
             registry.Renderers.EndWalk();
         }
+        batcher.Flush(drawBatch ??= (mesh, surface) => DrawMesh(mesh, surface, Matrix4x4.Identity));
         if (transparent.Count == 0) return;
         // Far to near, so that nearer glass blends over what is behind it.
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -148,7 +153,10 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         if (renderer.GetComponent<MeshFilter>()?.Mesh is { } mesh) DrawMesh(mesh, renderer.SharedMaterial, renderer.Transform);
     }
 
-    private void DrawMesh(EngineMesh mesh, EngineMaterial? surface, Burrow.Engine.Core.Transform transform)
+    private void DrawMesh(EngineMesh mesh, EngineMaterial? surface, Burrow.Engine.Core.Transform transform) =>
+        DrawMesh(mesh, surface, transform.LocalToWorldMatrix);
+
+    private void DrawMesh(EngineMesh mesh, EngineMaterial? surface, Matrix4x4 localToWorld)
     {
         if (mesh.IndexCount == 0) return;
         if (!meshes.TryGetValue(mesh, out GpuMesh? gpu))
@@ -164,7 +172,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(surface?.mainTexture);
         shader.SetSurface(surface?.mainTextureOffset ?? Vector2.Zero, surface?.mainTextureScale ?? Vector2.One, surface?.lit ?? true);
-        Raylib_cs.Raylib.DrawMesh(gpu.Mesh, material, RenderSpace.Matrix(transform.LocalToWorldMatrix));
+        Raylib_cs.Raylib.DrawMesh(gpu.Mesh, material, RenderSpace.Matrix(localToWorld));
         DrawCalls++;
     }
 

@@ -10,6 +10,12 @@ public abstract class Renderer : Component
 {
     public Material? material;
 
+    /// <summary>
+    /// Authored: the renderer may draw this object merged with the other batched objects of the same material
+    /// (one draw for many), which suits ground that rarely moves. The object is still drawn where it is.
+    /// </summary>
+    public bool batched;
+
     private Material? instance;
 
     /// <summary>The material as authored, shared with every object that uses it.</summary>

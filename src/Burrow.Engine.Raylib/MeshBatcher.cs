@@ -1,0 +1,130 @@
+using System.Numerics;
+using Burrow.Engine.Rendering;
+using EngineMaterial = Burrow.Engine.Rendering.Material;
+using EngineMesh = Burrow.Engine.Rendering.Mesh;
+
+namespace Burrow.Engine.Raylib;
+
+/// <summary>
+/// Merges the batched mesh renderers that share a material into a few world-space meshes, so that hundreds of
+/// ground blocks cost a handful of draw calls (each call is expensive under software GL). A merged mesh is
+/// rebuilt only in a frame when one of its members changed its mesh, moved, came or went.
+/// </summary>
+internal sealed class MeshBatcher
+{
+    // ushort indices: a merged mesh holds at most this many vertices.
+    private const int MaxVertices = 60000;
+
+    private readonly Dictionary<EngineMaterial, Group> groups = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMaterial> emptied = [];
+
+    /// <summary>Takes a renderer into this frame's batches; false when it cannot be batched.</summary>
+    public bool Add(MeshRenderer renderer)
+    {
+        if (renderer.SharedMaterial is not { } material || renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return false;
+        if (mesh.VertexCount > MaxVertices) return false;
+        if (!groups.TryGetValue(material, out Group? group))
+        {
+            group = new Group();
+            groups[material] = group;
+        }
+        group.Members.Add((renderer, mesh));
+        return true;
+    }
+
+    /// <summary>Rebuilds what changed and hands every merged mesh to <paramref name="draw"/>, then forgets this frame's members.</summary>
+    public void Flush(Action<EngineMesh, EngineMaterial> draw)
+    {
+        foreach ((EngineMaterial material, Group group) in groups)
+        {
+            group.Build();
+            for (int i = 0; i < group.Batches.Count && i < group.UsedBatches; i++) draw(group.Batches[i], material);
+            if (group.Members.Count == 0) emptied.Add(material);
+            group.Members.Clear();
+        }
+        foreach (EngineMaterial material in emptied) groups.Remove(material);
+        emptied.Clear();
+    }
+
+    private sealed class Group
+    {
+        private readonly List<Vector3> vertices = [];
+        private readonly List<Vector3> normals = [];
+        private readonly List<Vector2> uvs = [];
+        private readonly List<int> indices = [];
+        private long signature = long.MinValue;
+
+        public List<(MeshRenderer Renderer, EngineMesh Mesh)> Members { get; } = [];
+
+        public List<EngineMesh> Batches { get; } = [];
+
+        public int UsedBatches { get; private set; }
+
+        public void Build()
+        {
+            long now = Signature();
+            if (now == signature) return;
+            signature = now;
+            UsedBatches = 0;
+            Clear();
+            foreach ((MeshRenderer renderer, EngineMesh mesh) in Members)
+            {
+                if (vertices.Count + mesh.VertexCount > MaxVertices) Emit();
+                Append(renderer, mesh);
+            }
+            Emit();
+        }
+
+        // Changes when any member's mesh or placement changes, or the members themselves do.
+        private long Signature()
+        {
+            long hash = Members.Count;
+            foreach ((MeshRenderer renderer, EngineMesh mesh) in Members)
+            {
+                hash = hash * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh);
+                hash = hash * 31 + mesh.Version;
+                hash = hash * 31 + renderer.Transform.Version;
+            }
+            return hash;
+        }
+
+        private void Append(MeshRenderer renderer, EngineMesh mesh)
+        {
+            Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
+            Quaternion rotation = renderer.Transform.Rotation;
+            int start = vertices.Count;
+            ReadOnlySpan<Vector3> v = mesh.Vertices;
+            ReadOnlySpan<Vector3> n = mesh.Normals;
+            ReadOnlySpan<Vector2> uv = mesh.Uvs;
+            for (int i = 0; i < v.Length; i++)
+            {
+                vertices.Add(Vector3.Transform(v[i], world));
+                normals.Add(i < n.Length ? Vector3.Transform(n[i], rotation) : Vector3.UnitZ * -1f);
+                uvs.Add(i < uv.Length ? uv[i] : Vector2.Zero);
+            }
+            foreach (int index in mesh.Indices) indices.Add(start + index);
+        }
+
+        private void Emit()
+        {
+            if (vertices.Count == 0) return;
+            if (Batches.Count == UsedBatches) Batches.Add(new EngineMesh("Batch") { IsDynamic = true });
+            EngineMesh batch = Batches[UsedBatches++];
+            batch.Clear();
+            batch.SetData(
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices));
+            Clear();
+        }
+
+        private void Clear()
+        {
+            vertices.Clear();
+            normals.Clear();
+            uvs.Clear();
+            indices.Clear();
+        }
+    }
+}
