@@ -43,20 +43,41 @@ public sealed partial class World
     internal void ActivateTree(Entity root)
     {
         if (activationSuspended > 0 && root.Scene == Scenes.ActiveScene) return;
-        root.ActiveInHierarchy = true;
-        var components = root.Components;
-        for (int i = 0; i < components.Count; i++)
+        // The whole tree counts as active before any step runs, so that a parent waking up finds the
+        // components of its children (as it does in a scene that was loaded).
+        List<Entity> order = activationLists.Count > 0 ? activationLists.Pop() : [];
+        MarkActive(root, order);
+        try
         {
-            WakeAndEnable(components[i]);
-            if (!root.ActiveInHierarchy) return; // a step deactivated the entity again
+            for (int e = 0; e < order.Count; e++)
+            {
+                Entity entity = order[e];
+                var components = entity.Components;
+                for (int i = 0; i < components.Count && entity.ActiveInHierarchy && !entity.IsDestroyed; i++)
+                {
+                    WakeAndEnable(components[i]);
+                }
+            }
         }
-        using var children = new ChildSnapshot(root.Children);
+        finally
+        {
+            order.Clear();
+            activationLists.Push(order);
+        }
+    }
+
+    private readonly Stack<List<Entity>> activationLists = new();
+
+    // Parents before children, in child order; a child switched off itself stays out.
+    private static void MarkActive(Entity entity, List<Entity> order)
+    {
+        entity.ActiveInHierarchy = true;
+        order.Add(entity);
+        var children = entity.Children;
         for (int i = 0; i < children.Count; i++)
         {
             Entity child = children[i];
-            // A child moved elsewhere meanwhile was activated or not by the move itself.
-            if (child.Parent == root && child.ActiveSelf && !child.ActiveInHierarchy && !child.IsDestroyed) ActivateTree(child);
-            if (!root.ActiveInHierarchy) return;
+            if (child.ActiveSelf && !child.ActiveInHierarchy && !child.IsDestroyed) MarkActive(child, order);
         }
     }
 
