@@ -1,0 +1,42 @@
+using Burrow.Engine.Core;
+using Burrow.Game.Input;
+
+namespace Burrow.Game.Core.Callbacks;
+
+/// <summary>
+/// Switches its entity off as soon as any of its parts begins a trigger contact with a disabling zone. The
+/// parts are the <see cref="InteractionDisablerController"/>s of the entity and its active descendants,
+/// gathered again at every enable.
+/// </summary>
+public sealed class DisablerController : Component
+{
+    /// <summary>Run time: the parts subscribed to while enabled; empty while disabled.</summary>
+    [NonSerialized]
+    public List<InteractionDisablerController>? interactionDisablerControllers;
+
+    private Action? disable;
+
+    protected override void OnEnable()
+    {
+        interactionDisablerControllers ??= [];
+        int first = interactionDisablerControllers.Count;
+        ActiveDescendants.GetComponents(Entity, interactionDisablerControllers);
+        disable ??= Disable;
+        for (int i = first; i < interactionDisablerControllers.Count; i++)
+        {
+            interactionDisablerControllers[i].disableCallbacks.Add(disable);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (interactionDisablerControllers is null) return;
+        for (int i = 0; i < interactionDisablerControllers.Count; i++)
+        {
+            interactionDisablerControllers[i].disableCallbacks.RemoveLast(disable!);
+        }
+        interactionDisablerControllers.Clear();
+    }
+
+    private void Disable() => Entity.SetActive(false);
+}
