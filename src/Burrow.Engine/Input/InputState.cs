@@ -86,7 +86,13 @@ public sealed class InputState
         else if (SimulateTouchWithMouse && MousePresent)
         {
             if (buttons[0]) touches.Add(Follow(0, MousePosition));
-            else if (previousButtons[0] && Previous(0) is { } last) touches.Add(last with { Phase = TouchPhase.Ended, DeltaPosition = Vector2.Zero });
+            // Every finger down last frame that is not down now ends: a real finger lifted, or the button released.
+            foreach (Touch last in previousTouches)
+            {
+                if (last.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+                if (buttons[0] && last.FingerId == 0) continue;
+                touches.Add(last with { Phase = TouchPhase.Ended, DeltaPosition = Vector2.Zero });
+            }
         }
         else
         {

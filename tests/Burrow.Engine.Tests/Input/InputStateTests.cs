@@ -1,0 +1,77 @@
+using System.Numerics;
+using Burrow.Engine.Core;
+using Burrow.Engine.Input;
+using Burrow.Engine.Timing;
+
+namespace Burrow.Engine.Tests.Input;
+
+public class InputStateTests
+{
+    private readonly ManualClock clock = new();
+    private readonly World world;
+    private readonly ScriptedInput script = new();
+
+    public InputStateTests()
+    {
+        world = new World(clock);
+        world.Input.Source = script;
+    }
+
+    private Touch Step()
+    {
+        clock.Advance(0.02);
+        world.Step();
+        return world.Input.TouchCount > 0 ? world.Input.GetTouch(0) : default;
+    }
+
+    [Fact]
+    public void TheMouseButtonIsFingerZeroThroughItsPhases()
+    {
+        script.MousePosition = new Vector2(10, 20);
+        script.SetButton(MouseButton.Left, true);
+        Assert.Equal(TouchPhase.Began, Step().Phase);
+        Assert.Equal(TouchPhase.Stationary, Step().Phase);
+        script.MousePosition = new Vector2(15, 20);
+        Touch moved = Step();
+        Assert.Equal((TouchPhase.Moved, new Vector2(5, 0)), (moved.Phase, moved.DeltaPosition));
+        script.SetButton(MouseButton.Left, false);
+        Assert.Equal(TouchPhase.Ended, Step().Phase);
+        Step();
+        Assert.Equal(0, world.Input.TouchCount);
+    }
+
+    [Fact]
+    public void ARealFingerThatLiftsEndsEvenWithAMousePresent()
+    {
+        script.SetTouch(3, new Vector2(100, 100));
+        Assert.Equal((3, TouchPhase.Began), (Step().FingerId, world.Input.GetTouch(0).Phase));
+        script.ReleaseTouch(3);
+        Touch ended = Step();
+        Assert.Equal((3, TouchPhase.Ended), (ended.FingerId, ended.Phase));
+        Step();
+        Assert.Equal(0, world.Input.TouchCount);
+    }
+
+    [Fact]
+    public void KeysGoDownStayAndComeUp()
+    {
+        script.SetKey(Key.Space, true);
+        Step();
+        Assert.True(world.Input.GetKeyDown(Key.Space) && world.Input.GetKey(Key.Space));
+        Step();
+        Assert.True(!world.Input.GetKeyDown(Key.Space) && world.Input.GetKey(Key.Space));
+        script.SetKey(Key.Space, false);
+        Step();
+        Assert.True(world.Input.GetKeyUp(Key.Space) && !world.Input.GetKey(Key.Space));
+    }
+
+    [Fact]
+    public void TypedTextArrivesOnce()
+    {
+        script.Type("ab");
+        Step();
+        Assert.Equal("ab", world.Input.InputString);
+        Step();
+        Assert.Equal("", world.Input.InputString);
+    }
+}
