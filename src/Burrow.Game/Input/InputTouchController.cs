@@ -1,0 +1,65 @@
+using Burrow.Engine.Core;
+using Burrow.Game.Core.Responses;
+
+namespace Burrow.Game.Input;
+
+/// <summary>
+/// Runs an authored response when a touch begins and another when it ends; position changes during a touch
+/// are ignored. It registers before the first frame and stays registered until destroyed, so it also
+/// reacts while its entity is inactive.
+/// </summary>
+public sealed class InputTouchController : Component
+{
+    /// <summary>Authored: the observed variable. Its absence is an authoring error.</summary>
+    public InputVariable? playerInput;
+
+    /// <summary>Authored, may be absent: runs when a touch begins.</summary>
+    public DelayedResponse? onTouch;
+
+    /// <summary>Authored, may be absent: runs when the touch ends.</summary>
+    public DelayedResponse? onRelease;
+
+    /// <summary>Whether this component has seen the touch begin; run time only.</summary>
+    [NonSerialized]
+    public bool isTouching;
+
+    private InputVariable? registered;
+    private Action? onChange;
+
+    protected override void Awake()
+    {
+        onTouch?.Bind(World);
+        onRelease?.Bind(World);
+    }
+
+    protected override void Start()
+    {
+        InputVariable input = playerInput
+            ?? throw new InvalidOperationException($"{nameof(InputTouchController)} on {Entity.ScenePath} has no {nameof(playerInput)}.");
+        isTouching = false;
+        input.AddOnChangeCallback(onChange ??= OnInputChanged);
+        registered = input;
+    }
+
+    protected override void OnDestroy()
+    {
+        registered?.RemoveOnChangeCallback(onChange!);
+        registered = null;
+    }
+
+    private void OnInputChanged()
+    {
+        bool touching = registered!.IsTouching;
+        if (touching && !isTouching)
+        {
+            // Marked first, so that a notification raised by the response does not begin the touch again.
+            isTouching = true;
+            onTouch?.Invoke();
+        }
+        else if (!touching && isTouching)
+        {
+            onRelease?.Invoke();
+            isTouching = false;
+        }
+    }
+}
