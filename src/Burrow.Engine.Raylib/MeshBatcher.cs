@@ -15,18 +15,34 @@ internal sealed class MeshBatcher
     // ushort indices: a merged mesh holds at most this many vertices.
     private const int MaxVertices = 60000;
 
-    private readonly Dictionary<EngineMaterial, Group> groups = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMaterial> emptied = [];
+    // A mesh that changed this recently is still being dug: drawn on its own, so that its batch is not
+    // rebuilt every frame. It joins again once it has settled.
+    private const int SettleFrames = 20;
 
-    /// <summary>Takes a renderer into this frame's batches; false when it cannot be batched.</summary>
+    // Batches gather ground by bands of this height, so that a settling block rebuilds one band only.
+    private const float BandHeight = 6f;
+
+    private readonly Dictionary<(EngineMaterial, int), Group> groups = [];
+    private readonly List<(EngineMaterial, int)> emptied = [];
+    private readonly Dictionary<EngineMesh, (int Version, long Changed)> seen = new(ReferenceEqualityComparer.Instance);
+    private long frame;
+
+    /// <summary>Takes a renderer into this frame's batches; false when it should be drawn on its own.</summary>
     public bool Add(MeshRenderer renderer)
     {
         if (renderer.SharedMaterial is not { } material || renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return false;
         if (mesh.VertexCount > MaxVertices) return false;
-        if (!groups.TryGetValue(material, out Group? group))
+        if (!seen.TryGetValue(mesh, out (int Version, long Changed) state) || state.Version != mesh.Version)
+        {
+            seen[mesh] = (mesh.Version, frame);
+            return false;
+        }
+        if (frame - state.Changed < SettleFrames) return false;
+        var key = (material, (int)MathF.Floor(renderer.Transform.Position.Y / BandHeight));
+        if (!groups.TryGetValue(key, out Group? group))
         {
             group = new Group();
-            groups[material] = group;
+            groups[key] = group;
         }
         group.Members.Add((renderer, mesh));
         return true;
@@ -35,15 +51,29 @@ internal sealed class MeshBatcher
     /// <summary>Rebuilds what changed and hands every merged mesh to <paramref name="draw"/>, then forgets this frame's members.</summary>
     public void Flush(Action<EngineMesh, EngineMaterial> draw)
     {
-        foreach ((EngineMaterial material, Group group) in groups)
+        frame++;
+        foreach (((EngineMaterial material, int band), Group group) in groups)
         {
             group.Build();
             for (int i = 0; i < group.Batches.Count && i < group.UsedBatches; i++) draw(group.Batches[i], material);
-            if (group.Members.Count == 0) emptied.Add(material);
+            if (group.Members.Count == 0) emptied.Add((material, band));
             group.Members.Clear();
         }
-        foreach (EngineMaterial material in emptied) groups.Remove(material);
+        foreach ((EngineMaterial, int) key in emptied) groups.Remove(key);
         emptied.Clear();
+        if (frame % 600 == 0) ForgetGoneMeshes();
+    }
+
+    private readonly List<EngineMesh> gone = [];
+
+    private void ForgetGoneMeshes()
+    {
+        foreach ((EngineMesh mesh, (int _, long changed)) in seen)
+        {
+            if (frame - changed > 6000) gone.Add(mesh);
+        }
+        foreach (EngineMesh mesh in gone) seen.Remove(mesh);
+        gone.Clear();
     }
 
     private sealed class Group

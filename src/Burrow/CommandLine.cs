@@ -62,6 +62,11 @@ internal sealed class CommandLine
         DefaultValueFactory = _ => 60,
     };
 
+    public Option<bool> Autoplay { get; } = new("--autoplay")
+    {
+        Description = "Let the bot play: it taps to start, steers toward the best gates and taps the buttons at the end of a run.",
+    };
+
     public RootCommand Build(Func<Options, int> run, Func<string?, int> check)
     {
         var checkCommand = new Command("check", "Validate all content and exit non-zero with the messages when something is wrong.")
@@ -83,6 +88,7 @@ internal sealed class CommandLine
             Screenshot,
             Drag,
             Fps,
+            Autoplay,
             checkCommand,
         };
         root.SetAction(parse => run(new Options(
@@ -96,7 +102,8 @@ internal sealed class CommandLine
             parse.GetValue(Fullscreen),
             parse.GetValue(Screenshot),
             parse.GetValue(Drag),
-            parse.GetValue(Fps))));
+            parse.GetValue(Fps),
+            parse.GetValue(Autoplay))));
         return root;
     }
 }

@@ -4,6 +4,7 @@ using Burrow.Engine.Core;
 using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Hosting;
 using Burrow.Engine.Timing;
+using Burrow.Game.Input;
 
 namespace Burrow;
 
@@ -23,15 +24,17 @@ internal static class HeadlessRun
         world.Log.AddSink(new ConsoleLogSink());
         world.Log.AddSink(errors);
         if (GameStart.Open(world, options, error) is null) return ExitCodes.Failure;
+        AutoPlayer? bot = options.Autoplay ? new AutoPlayer(world) : null;
+        if (bot is not null) world.Input.Source = bot;
         var runner = new HeadlessRunner(world, clock);
         runner.Run(options.Frames);
 
         bool failed = errors.Errors > 0;
-        output.WriteLine(Summary(runner, failed));
+        output.WriteLine(Summary(runner, failed, bot));
         return failed ? ExitCodes.Failure : ExitCodes.Success;
     }
 
-    private static string Summary(HeadlessRunner runner, bool failed)
+    private static string Summary(HeadlessRunner runner, bool failed, AutoPlayer? bot)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream))
@@ -41,6 +44,11 @@ internal static class HeadlessRun
             json.WriteNumber("frames", runner.Frames);
             json.WriteNumber("simulatedSeconds", Math.Round(runner.SimulatedSeconds, 3));
             json.WriteNumber("medianFrameMs", Math.Round(runner.MedianFrameMilliseconds(), 4));
+            if (bot is not null)
+            {
+                json.WriteNumber("finishes", bot.Finishes);
+                json.WriteNumber("gameOvers", bot.GameOvers);
+            }
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

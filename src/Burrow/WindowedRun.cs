@@ -2,6 +2,7 @@ using System.Globalization;
 using Burrow.Engine.Core;
 using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Raylib;
+using Burrow.Game.Input;
 
 namespace Burrow;
 
@@ -36,6 +37,7 @@ internal static class WindowedRun
         int code = RaylibHost.Run(world, window, error, _ =>
         {
             if (GameStart.Open(world, options, error) is null) return false;
+            if (options.Autoplay) world.Input.Source = new AutoPlayer(world);
             if (options.Drag is null) return true;
             DragScript? drag = DragScript.Parse(options.Drag, options.Frames > 0 ? options.Frames : 120, world.Screen, out string? problem);
             if (drag is null) error.WriteLine(problem);
