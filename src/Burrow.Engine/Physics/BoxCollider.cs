@@ -1,4 +1,5 @@
 using System.Numerics;
+using Burrow.Engine.Serialization;
 using Jitter2.Collision.Shapes;
 
 namespace Burrow.Engine.Physics;
@@ -6,6 +7,7 @@ namespace Burrow.Engine.Physics;
 /// <summary>A box aligned with its entity's axes.</summary>
 public sealed class BoxCollider : Collider
 {
+    [Authored]
     private Vector3 size = Vector3.One;
 
     /// <summary>The full extents (not half) in local units; 1 × 1 × 1 by default.</summary>

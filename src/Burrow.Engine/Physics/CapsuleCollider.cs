@@ -1,4 +1,5 @@
 using System.Numerics;
+using Burrow.Engine.Serialization;
 using Jitter2.Collision.Shapes;
 
 namespace Burrow.Engine.Physics;
@@ -9,8 +10,11 @@ namespace Burrow.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    [Authored]
     private float radius = 0.5f;
+    [Authored]
     private float height = 2f;
+    [Authored]
     private CapsuleDirection direction = CapsuleDirection.Y;
 
     /// <summary>The radius in local units; 0.5 by default. Scaled by the larger of the two cross axes.</summary>

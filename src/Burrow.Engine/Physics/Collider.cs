@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrow.Engine.Core;
+using Burrow.Engine.Serialization;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -23,7 +24,9 @@ public abstract class Collider : Component
     /// <summary>Sizes are kept above this, since the solver rejects empty shapes.</summary>
     private protected const float MinimumSize = 1e-4f;
 
+    [Authored]
     private bool isTrigger;
+    [Authored]
     private Vector3 center;
 
     private protected Collider()

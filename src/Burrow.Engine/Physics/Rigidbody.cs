@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrow.Engine.Core;
+using Burrow.Engine.Serialization;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -20,8 +21,12 @@ public sealed class Rigidbody : Component
 {
     private PhysicsWorld? physics;
     private RigidBody? body;
+    [Authored]
     private bool isKinematic;
+    [Authored]
     private bool freezeRotation;
+    [Authored]
+    private bool useGravity = true;
     private float mass = 1f;
     private float drag;
     private float angularDrag = 0.05f;
@@ -60,7 +65,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Whether <see cref="PhysicsWorld.Gravity"/> pulls this body; true by default.</summary>
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity { get => useGravity; set => useGravity = value; }
 
     /// <summary>The mass in kilograms, spread over the solid colliders by their volume; 1 by default.</summary>
     public float Mass

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Burrow.Engine.Serialization;
 using Jitter2.Collision.Shapes;
 
 namespace Burrow.Engine.Physics;
@@ -6,6 +7,7 @@ namespace Burrow.Engine.Physics;
 /// <summary>A ball. Under non-uniform scale the radius follows the largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
+    [Authored]
     private float radius = 0.5f;
 
     /// <summary>The radius in local units; 0.5 by default.</summary>

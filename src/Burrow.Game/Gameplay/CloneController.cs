@@ -232,7 +232,8 @@ public sealed class CloneController : Component
         bool wasDigging = IsDigging;
         Vector3 position = Transform.Position;
         Vector3 down = -Transform.Up;
-        IsDigging = ground!.Raycast(new Vector2(position.X, position.Y), new Vector2(down.X, down.Y), DigProbeLength, destructibleLayer, out _);
+        // The ground's edge colliders are triggers, so the probe must see triggers.
+        IsDigging = ground!.Raycast(new Vector2(position.X, position.Y), new Vector2(down.X, down.Y), DigProbeLength, destructibleLayer, out _, hitTriggers: true);
         // Digging resumes at full digging speed at once; leaving the ground is smoothed by the update.
         if (!wasDigging && IsDigging) currentVerticalSpeed = verticalSpeed;
     }
