@@ -87,7 +87,15 @@ public sealed class ObjectPoolController : Component
             container.SetParent(Entity, worldPositionStays: true);
             pooledObjects.Add(kind, new List<Entity>(Math.Max(row.amountToPool, 0)));
             firstKind ??= kind;
-            if (isUI) container.Transform.LocalPosition = Vector3.Zero;
+            if (isUI)
+            {
+                // The container fills the pool's rectangle, so the instances keep the places their template gives them.
+                container.Transform.LocalPosition = Vector3.Zero;
+                var rect = container.AddComponent<Burrow.Engine.UI.RectTransform>();
+                rect.anchorMin = Vector2.Zero;
+                rect.anchorMax = Vector2.One;
+                rect.sizeDelta = Vector2.Zero;
+            }
 
             for (int n = 0; n < row.amountToPool; n++) CreateInstance(row, container);
         }
@@ -225,5 +233,5 @@ public sealed class ObjectPoolController : Component
 
     // A user-interface element is an entity with a rect transform. The engine has no rect transform yet,
     // so no pool is a user-interface pool until it does.
-    private bool HasRectTransform() => false;
+    private bool HasRectTransform() => Entity.GetComponent<Burrow.Engine.UI.RectTransform>() is not null;
 }
