@@ -3,17 +3,18 @@ using Burrow.Engine.Core;
 namespace Burrow.Engine.Animation;
 
 /// <summary>
-/// A model's animation controller: named parameters that its states will read, and the humanoid bone map.
-/// Switching the component off (<see cref="Component.Enabled"/>) stops it, so that something else (a ragdoll,
-/// say) may move the bones.
+/// A model's animation controller: named parameters, authored states that play clips, transitions between
+/// them on those parameters, and the humanoid bone map. Switching the component off
+/// (<see cref="Component.Enabled"/>) stops it, so that something else (a ragdoll, say) may move the bones.
 /// </summary>
 /// <remarks>
 /// Parameters need no declaration: setting one creates it, and reading one that was never set gives the kind's
 /// default (false or 0). Bools, floats, ints and triggers each have their own names, so a float and a bool may
 /// share a name. Setting a parameter that exists allocates nothing. A trigger stays set until something consumes
-/// or resets it.
+/// or resets it. With no states the animator only keeps its parameters; playback is described in
+/// <see cref="states"/>.
 /// </remarks>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
     /// <summary>Authored: playback speed, 1 for authored speed, 0 to freeze.</summary>
     public float speed = 1f;

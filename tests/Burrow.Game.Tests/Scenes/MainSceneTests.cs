@@ -20,7 +20,7 @@ public sealed class MainSceneTests : IDisposable
     public void TheMainSceneLoadsTheSaveAndItsControllerSurvivesSceneLoads()
     {
         ContentLibrary library = GameContentFixture.Load(t);
-        Scene main = library.LoadScene(0);
+        Scene main = library.LoadScene(library.IndexOfScene("Main"));
         Entity playerData = main.Find("/PlayerData") ?? t.World.Scenes.Survivors.Find("/PlayerData")!;
         t.Step();
         Assert.True(File.Exists(Path.Combine(dataFolder, "data")));
@@ -33,7 +33,8 @@ public sealed class MainSceneTests : IDisposable
 
         var reloaded = new TestWorld();
         reloaded.World.DataFolder = dataFolder;
-        GameContentFixture.Load(reloaded).LoadScene(0);
+        ContentLibrary again = GameContentFixture.Load(reloaded);
+        again.LoadScene(again.IndexOfScene("Main"));
         Assert.Equal(12, reloaded.World.Assets.Get<IntVariable>("Coins").Value);
     }
 }
