@@ -1,8 +1,14 @@
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
+using Burrow.Benchmarks;
 
-// Runs the benchmarks chosen on the command line, for example: --filter '*Tween*'. Medians are shown
-// beside the means, since our budgets are stated as medians.
+// `scene-frames` measures whole frames of the gameplay test scene; anything else goes to BenchmarkDotNet,
+// for example: --filter '*Tween*'. Medians are shown beside the means, since our budgets are medians.
+if (args.Length > 0 && args[0] == "scene-frames")
+{
+    SceneFrames.Run();
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly)
     .Run(args, DefaultConfig.Instance.AddColumn(StatisticColumn.Median));

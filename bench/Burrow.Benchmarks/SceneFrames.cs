@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Numerics;
+using Burrow.Engine.Content;
+using Burrow.Engine.Core;
+using Burrow.Engine.Input;
+using Burrow.Engine.Templates;
+using Burrow.Engine.Timing;
+using Burrow.Game;
+using Burrow.Game.Core.State;
+using Burrow.Game.Gameplay;
+using Burrow.Game.Input;
+
+namespace Burrow.Benchmarks;
+
+/// <summary>
+/// Whole-frame measurements of the gameplay test scene, headless: a frame with 20, 100 and 300 clones digging,
+/// and a run played by the bot (simulated seconds per real second). Run with
+/// `dotnet run -c Release --project bench/Burrow.Benchmarks -- scene-frames`.
+/// </summary>
+public static class SceneFrames
+{
+    private const double Frame = 1.0 / 60.0;
+
+    public static void Run()
+    {
+        foreach (int clones in new[] { 20, 100, 300 }) MeasureDigging(clones);
+        MeasureBotRun();
+    }
+
+    private static void MeasureDigging(int target)
+    {
+        var clock = new ManualClock();
+        using var world = new World(clock, 7);
+        world.DataFolder = Path.Combine(Path.GetTempPath(), "burrow-bench-" + Guid.NewGuid().ToString("N"));
+        var input = new ScriptedInput();
+        world.Input.Source = input;
+        ContentLibrary library = GameContent.Load(world);
+        Scene scene = library.LoadScene(library.IndexOfScene("GameplayTest"));
+        var crowd = scene.Find("/Player")!.GetComponent<PlayerClonesController>()!;
+        Step(world, clock, 40);
+        input.MousePosition = new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f);
+        input.SetButton(Burrow.Engine.Input.MouseButton.Left, true);
+        Step(world, clock, 3);
+        input.SetButton(Burrow.Engine.Input.MouseButton.Left, false);
+        Step(world, clock, 10);
+
+        // Grow the crowd with adding gates put in its way; a gate adds at most one clone per spawn point.
+        for (int gates = 0; gates < 200 && Live(crowd) < target; gates++)
+        {
+            Grow(world, clock, library, crowd, "GateAdd", Math.Min(8, target - Live(crowd)));
+        }
+        int live = Live(crowd);
+
+        var costs = new double[120];
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < costs.Length; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Step(world, clock, 1);
+            costs[i] = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Array.Sort(costs);
+        Console.WriteLine($"{live,4} clones digging: median frame {costs[costs.Length / 2]:0.000} ms, {allocated / costs.Length:N0} B allocated per frame");
+    }
+
+    private static void Grow(World world, ManualClock clock, ContentLibrary library, PlayerClonesController crowd, string template, int value)
+    {
+        Vector3 lowest = new(0f, float.MaxValue, 0f);
+        foreach (CloneController c in crowd.CloneControllers)
+        {
+            if (c.Entity.ActiveInHierarchy && c.Transform.Position.Y < lowest.Y) lowest = c.Transform.Position;
+        }
+        Entity holder = world.CreateEntity("Placed " + template);
+        holder.SetActive(false);
+        Entity gate = world.Instantiate(library.Template(template), new Vector3(lowest.X, lowest.Y - 1.2f, 0f), Quaternion.Identity, holder);
+        var multiplier = gate.GetComponent<MultiplierController>()!;
+        multiplier.value = value;
+        gate.Transform.LocalScale = new Vector3(3f, 1f, 1f);
+        holder.SetActive(true);
+        for (int i = 0; i < 240 && multiplier.CanBeUsed; i++) Step(world, clock, 1);
+        Step(world, clock, 2);
+    }
+
+    private static void MeasureBotRun()
+    {
+        var clock = new ManualClock();
+        using var world = new World(clock, 7);
+        world.DataFolder = Path.Combine(Path.GetTempPath(), "burrow-bench-" + Guid.NewGuid().ToString("N"));
+        ContentLibrary library = GameContent.Load(world);
+        library.LoadScene(library.IndexOfScene("GameplayTest"));
+        var bot = new AutoPlayer(world);
+        world.Input.Source = bot;
+        var phase = world.Assets.Get<GlobalStateVariable>("GlobalState");
+        long frames = 0;
+        var watch = Stopwatch.StartNew();
+        while (bot.Finishes + bot.GameOvers == 0 && frames < 60 * 120)
+        {
+            Step(world, clock, 1);
+            frames++;
+        }
+        double real = watch.Elapsed.TotalSeconds;
+        double simulated = frames * Frame;
+        Console.WriteLine($"bot run: {simulated:0.0} simulated s in {real:0.000} real s, {simulated / real:0} times real time ({(phase.Is(GlobalStateType.FINISH) ? "finished" : "ended")})");
+    }
+
+    private static int Live(PlayerClonesController crowd)
+    {
+        int n = 0;
+        foreach (CloneController c in crowd.CloneControllers)
+        {
+            if (c.Entity.ActiveInHierarchy) n++;
+        }
+        return n;
+    }
+
+    private static void Step(World world, ManualClock clock, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Advance(Frame);
+            world.Step();
+        }
+    }
+}
