@@ -23,11 +23,15 @@ public static class SceneFrames
 
     public static void Run()
     {
-        foreach (int clones in new[] { 20, 100, 300 }) MeasureDigging(clones);
-        MeasureBotRun();
+        // A first pass lets the JIT finish tiering the hot code, so the printed pass measures steady play.
+        var quiet = TextWriter.Null;
+        foreach (int clones in new[] { 20, 100, 300 }) MeasureDigging(clones, quiet);
+        MeasureBotRun(quiet);
+        foreach (int clones in new[] { 20, 100, 300 }) MeasureDigging(clones, Console.Out);
+        MeasureBotRun(Console.Out);
     }
 
-    private static void MeasureDigging(int target)
+    private static void MeasureDigging(int target, TextWriter output)
     {
         var clock = new ManualClock();
         using var world = new World(clock, 7);
@@ -61,7 +65,7 @@ public static class SceneFrames
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(costs);
-        Console.WriteLine($"{live,4} clones digging: median frame {costs[costs.Length / 2]:0.000} ms, {allocated / costs.Length:N0} B allocated per frame");
+        output.WriteLine($"{live,4} clones digging: median frame {costs[costs.Length / 2]:0.000} ms, {allocated / costs.Length:N0} B allocated per frame");
     }
 
     private static void Grow(World world, ManualClock clock, ContentLibrary library, PlayerClonesController crowd, string template, int value)
@@ -82,7 +86,7 @@ public static class SceneFrames
         Step(world, clock, 2);
     }
 
-    private static void MeasureBotRun()
+    private static void MeasureBotRun(TextWriter output)
     {
         var clock = new ManualClock();
         using var world = new World(clock, 7);
@@ -101,7 +105,7 @@ public static class SceneFrames
         }
         double real = watch.Elapsed.TotalSeconds;
         double simulated = frames * Frame;
-        Console.WriteLine($"bot run: {simulated:0.0} simulated s in {real:0.000} real s, {simulated / real:0} times real time ({(phase.Is(GlobalStateType.FINISH) ? "finished" : "ended")})");
+        output.WriteLine($"bot run: {simulated:0.0} simulated s in {real:0.000} real s, {simulated / real:0} times real time ({(phase.Is(GlobalStateType.FINISH) ? "finished" : "ended")})");
     }
 
     private static int Live(PlayerClonesController crowd)
