@@ -40,6 +40,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     }
 
     private readonly RaylibUiPainter interfacePainter;
+    private readonly List<(Vector2 At, Burrow.Engine.UI.UiDrawCommand Command)> worldLabels = [];
 
     public FontLibrary Fonts { get; }
 
@@ -70,6 +71,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
                 SetLight(registry.MainLight);
                 DrawRenderers(registry, camera);
                 DrawDebugLines(world);
+                interfacePainter.DrawWorldCanvases(world, view, worldLabels);
             }
             finally
             {
@@ -77,6 +79,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
                 EndMode3D();
             }
             DrawWorldTexts(registry, view, camera);
+            interfacePainter.DrawWorldLabels(worldLabels);
         }
         interfacePainter.Draw(world);
         DrawInterface?.Invoke(world);

@@ -59,6 +59,58 @@ internal sealed class RaylibUiPainter
 
     private RaylibTextMeasurer? Measurer { get; set; }
 
+    /// <summary>
+    /// Draws the world-space canvases inside the 3D pass: images as flat quads on the canvas plane, texts as
+    /// screen labels placed and sized by the projected line box (never mirrored).
+    /// </summary>
+    public void DrawWorldCanvases(World world, Camera3D view, List<(Vector2 At, UiDrawCommand Command)> labels)
+    {
+        if (world.GetSystem<UiSystem>() is not { } ui) return;
+        IReadOnlyList<UiWorldBatch> batches = ui.WorldBatches;
+        IReadOnlyList<UiDrawCommand> commands = ui.WorldDrawList;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            UiWorldBatch batch = batches[b];
+            for (int i = batch.Start; i < batch.Start + batch.Count && i < commands.Count; i++)
+            {
+                UiDrawCommand c = commands[i];
+                EngineRect r = c.ScreenRect;
+                Vector3 a = Corner(batch, r.X, r.Y), bCorner = Corner(batch, r.XMax, r.Y);
+                Vector3 cCorner = Corner(batch, r.XMax, r.YMax), d = Corner(batch, r.X, r.YMax);
+                if (c.Kind == UiDrawKind.Image)
+                {
+                    Color color = RaylibRenderer.ToRaylib(c.Color);
+                    // Both windings, so the panel shows from either side.
+                    DrawTriangle3D(a, bCorner, cCorner, color);
+                    DrawTriangle3D(a, cCorner, d, color);
+                    DrawTriangle3D(a, cCorner, bCorner, color);
+                    DrawTriangle3D(a, d, cCorner, color);
+                }
+                else if (c.Text is { Length: > 0 })
+                {
+                    Vector2 top = GetWorldToScreen(d, view);
+                    Vector2 bottom = GetWorldToScreen(a, view);
+                    float scale = MathF.Abs(bottom.Y - top.Y) / MathF.Max(1e-3f, r.Height);
+                    labels.Add((top, c with { FontSize = c.FontSize * scale, OutlineWidth = c.OutlineWidth * scale }));
+                }
+            }
+        }
+    }
+
+    /// <summary>Draws the labels gathered by <see cref="DrawWorldCanvases"/>, after the 3D pass.</summary>
+    public void DrawWorldLabels(List<(Vector2 At, UiDrawCommand Command)> labels)
+    {
+        foreach ((Vector2 at, UiDrawCommand c) in labels)
+        {
+            TextPainter.Draw(renderer.Fonts.Get(c.Bold), c.Text!, at, c.FontSize, RaylibRenderer.ToRaylib(c.Color),
+                RaylibRenderer.ToRaylib(c.OutlineColor), c.OutlineWidth);
+        }
+        labels.Clear();
+    }
+
+    private static Vector3 Corner(UiWorldBatch batch, float x, float y) =>
+        RenderSpace.Point(Vector3.Transform(new Vector3(x, y, 0f), batch.LocalToWorld));
+
     private void DrawSprite(Sprite sprite, Rectangle rect, Color color)
     {
         if (sprite.texture == "rounded")
