@@ -1,9 +1,10 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Burrow.Engine.Physics;
 
 namespace Burrow.Engine.Core;
 
-/// <summary>Which per-frame steps a component type overrides, worked out once per type.</summary>
+/// <summary>Which per-frame steps and contact hooks a component type overrides, worked out once per type.</summary>
 internal sealed class ComponentTypeInfo
 {
     // Read-only facts about types, shared by every world; not game state.
@@ -15,6 +16,7 @@ internal sealed class ComponentTypeInfo
         HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate), Type.EmptyTypes);
         HasLateUpdate = Overrides(type, nameof(Component.LateUpdate), Type.EmptyTypes);
         HasPause = Overrides(type, nameof(Component.OnApplicationPause), [typeof(bool)]);
+        ContactHooks = ContactHooksOf(type);
     }
 
     public bool HasUpdate { get; }
@@ -22,7 +24,22 @@ internal sealed class ComponentTypeInfo
     public bool HasLateUpdate { get; }
     public bool HasPause { get; }
 
+    /// <summary>The contact hooks the type overrides; physics calls only those.</summary>
+    public ContactHooks ContactHooks { get; }
+
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
+
+    private static ContactHooks ContactHooksOf(Type type)
+    {
+        ContactHooks hooks = ContactHooks.None;
+        if (Overrides(type, nameof(Component.OnTriggerEnter), [typeof(Collider)])) hooks |= ContactHooks.TriggerEnter;
+        if (Overrides(type, nameof(Component.OnTriggerStay), [typeof(Collider)])) hooks |= ContactHooks.TriggerStay;
+        if (Overrides(type, nameof(Component.OnTriggerExit), [typeof(Collider)])) hooks |= ContactHooks.TriggerExit;
+        if (Overrides(type, nameof(Component.OnCollisionEnter), [typeof(Collision)])) hooks |= ContactHooks.CollisionEnter;
+        if (Overrides(type, nameof(Component.OnCollisionStay), [typeof(Collision)])) hooks |= ContactHooks.CollisionStay;
+        if (Overrides(type, nameof(Component.OnCollisionExit), [typeof(Collision)])) hooks |= ContactHooks.CollisionExit;
+        return hooks;
+    }
 
     private static bool Overrides(Type type, string name, Type[] parameters)
     {

@@ -22,7 +22,6 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> pairs = [];
     private readonly List<ContactPair> events = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
-    private readonly Dictionary<Type, ContactHooks> hooksByType = [];
     private readonly Collision collision = new();
     private readonly List<ArbiterKey> droppedContacts = [];
 
@@ -241,7 +240,7 @@ public sealed partial class PhysicsWorld
         Collider self = sideA ? e.A : e.B;
         Collider other = sideA ? e.B : e.A;
         Rigidbody? selfBody = sideA ? e.BodyA : e.BodyB;
-        ContactHooks hook = ContactHookInspector.For(e.IsTrigger, e.Phase);
+        ContactHooks hook = HookFor(e.IsTrigger, e.Phase);
         if (!e.IsTrigger)
         {
             Vector3 relative = sideA ? e.VelocityB - e.VelocityA : e.VelocityA - e.VelocityB;
@@ -266,7 +265,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count && i < components.Count; i++)
         {
             Component c = components[i];
-            if (!c.IsActiveAndEnabled || (HooksOf(c) & hook) == 0) continue;
+            if (!c.IsActiveAndEnabled || (c.TypeInfo.ContactHooks & hook) == 0) continue;
             try
             {
                 switch (hook)
@@ -286,16 +285,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private ContactHooks HooksOf(Component component)
+    private static ContactHooks HookFor(bool trigger, ContactPhase phase) => (trigger, phase) switch
     {
-        Type type = component.GetType();
-        if (!hooksByType.TryGetValue(type, out ContactHooks hooks))
-        {
-            hooks = ContactHookInspector.Inspect(type);
-            hooksByType[type] = hooks;
-        }
-        return hooks;
-    }
+        (true, ContactPhase.Enter) => ContactHooks.TriggerEnter,
+        (true, ContactPhase.Stay) => ContactHooks.TriggerStay,
+        (true, _) => ContactHooks.TriggerExit,
+        (false, ContactPhase.Enter) => ContactHooks.CollisionEnter,
+        (false, ContactPhase.Stay) => ContactHooks.CollisionStay,
+        _ => ContactHooks.CollisionExit,
+    };
 
     private static string HookName(ContactHooks hook) => hook switch
     {
