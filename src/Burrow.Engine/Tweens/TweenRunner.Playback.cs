@@ -42,6 +42,20 @@ public sealed partial class TweenRunner
         depth++;
         try
         {
+            KillCaught(tween, complete);
+        }
+        finally
+        {
+            depth--;
+        }
+        ThrowPendingErrors();
+    }
+
+    // Completes (when asked) and kills one tween; a throwing callback fails that tween alone.
+    private void KillCaught(Tween tween, bool complete)
+    {
+        try
+        {
             if (complete) CompleteNow(tween);
             KillNow(tween);
         }
@@ -49,11 +63,6 @@ public sealed partial class TweenRunner
         {
             Fail(tween, e);
         }
-        finally
-        {
-            depth--;
-        }
-        ThrowPendingErrors();
     }
 
     internal void Complete(Tween tween)
@@ -341,15 +350,7 @@ public sealed partial class TweenRunner
                 if (!tween.Alive || tween.Parent is not null) continue;
                 if (matchTarget && !ReferenceEquals(tween.Target, target)) continue;
                 killed++;
-                try
-                {
-                    if (complete) CompleteNow(tween);
-                    KillNow(tween);
-                }
-                catch (Exception e)
-                {
-                    Fail(tween, e);
-                }
+                KillCaught(tween, complete);
             }
         }
         finally
