@@ -67,6 +67,12 @@ internal sealed class CommandLine
         Description = "Let the bot play: it taps to start, steers toward the best gates and taps the buttons at the end of a run.",
     };
 
+    public Option<int> Levels { get; } = new("--levels")
+    {
+        Description = "With --headless --autoplay: play this many levels and exit, checking that nothing leaks from level to level (a soak run).",
+        DefaultValueFactory = _ => 0,
+    };
+
     public RootCommand Build(Func<Options, int> run, Func<string?, int> check)
     {
         var checkCommand = new Command("check", "Validate all content and exit non-zero with the messages when something is wrong.")
@@ -89,6 +95,7 @@ internal sealed class CommandLine
             Drag,
             Fps,
             Autoplay,
+            Levels,
             checkCommand,
         };
         root.SetAction(parse => run(new Options(
@@ -103,7 +110,8 @@ internal sealed class CommandLine
             parse.GetValue(Screenshot),
             parse.GetValue(Drag),
             parse.GetValue(Fps),
-            parse.GetValue(Autoplay))));
+            parse.GetValue(Autoplay),
+            parse.GetValue(Levels))));
         return root;
     }
 }

@@ -4,6 +4,7 @@ using Burrow.Engine.Core;
 using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Hosting;
 using Burrow.Engine.Timing;
+using Burrow.Game.Core.Variables;
 using Burrow.Game.Input;
 
 namespace Burrow;
@@ -11,36 +12,69 @@ namespace Burrow;
 /// <summary>A run without a window: the same frame loop, a fixed simulated delta, a one-line JSON summary at exit.</summary>
 internal static class HeadlessRun
 {
+    /// <summary>A soak run gives up on a level that has not ended after this many simulated seconds.</summary>
+    private const int SecondsPerLevelAtMost = 300;
+
     public static int Run(Options options, TextWriter output, TextWriter error)
     {
-        if (options.Frames <= 0)
+        bool soak = options.Levels > 0;
+        if (soak && !options.Autoplay)
         {
-            error.WriteLine("A headless run needs --frames N with N above 0.");
+            error.WriteLine("--levels N needs --autoplay: the bot plays the levels.");
+            return ExitCodes.Usage;
+        }
+        if (options.Frames <= 0 && !soak)
+        {
+            error.WriteLine("A headless run needs --frames N with N above 0 (or --autoplay --levels N).");
             return ExitCodes.Usage;
         }
         var clock = new ManualClock();
         using var world = new World(clock, options.Seed);
         var errors = new ErrorCounter();
-        world.Log.AddSink(new ConsoleLogSink());
+        // A soak run plays for hours of game time: only warnings and errors reach the console.
+        world.Log.AddSink(new ConsoleLogSink { MinimumLevel = soak ? LogLevel.Warning : LogLevel.Info });
         world.Log.AddSink(errors);
         if (GameStart.Open(world, options, error) is null) return ExitCodes.Failure;
+        var runner = new HeadlessRunner(world, clock);
+
+        if (soak) return Soak(world, runner, options, errors, output, error);
+
         AutoPlayer? bot = options.Autoplay ? new AutoPlayer(world) : null;
         if (bot is not null) world.Input.Source = bot;
-        var runner = new HeadlessRunner(world, clock);
         runner.Run(options.Frames);
 
         bool failed = errors.Errors > 0;
-        output.WriteLine(Summary(runner, failed, bot));
+        output.WriteLine(Summary(runner, failed ? "error" : "ok", bot, null, world));
         return failed ? ExitCodes.Failure : ExitCodes.Success;
     }
 
-    private static string Summary(HeadlessRunner runner, bool failed, AutoPlayer? bot)
+    private static int Soak(World world, HeadlessRunner runner, Options options, ErrorCounter errors, TextWriter output, TextWriter error)
+    {
+        var player = new SoakPlayer(world);
+        world.Input.Source = player;
+        long limit = options.Frames > 0 ? options.Frames : (long)options.Levels * SecondsPerLevelAtMost * 60;
+        // One more settled menu after the last level, so its leftovers are counted too.
+        runner.Run(limit, () => errors.Errors > 0 || player.Samples.Count > options.Levels);
+
+        string outcome = "ok";
+        if (errors.Errors > 0) outcome = "error";
+        else if (player.LevelsPlayed < options.Levels) outcome = "stalled";
+        else if (player.Grew(out string detail))
+        {
+            outcome = "leak";
+            error.WriteLine($"Something grows from level to level: {detail}.");
+        }
+        output.WriteLine(Summary(runner, outcome, player.Bot, player, world));
+        return outcome == "ok" ? ExitCodes.Success : ExitCodes.Failure;
+    }
+
+    private static string Summary(HeadlessRunner runner, string outcome, AutoPlayer? bot, SoakPlayer? soak, World world)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream))
         {
             json.WriteStartObject();
-            json.WriteString("outcome", failed ? "error" : "ok");
+            json.WriteString("outcome", outcome);
             json.WriteNumber("frames", runner.Frames);
             json.WriteNumber("simulatedSeconds", Math.Round(runner.SimulatedSeconds, 3));
             json.WriteNumber("medianFrameMs", Math.Round(runner.MedianFrameMilliseconds(), 4));
@@ -49,8 +83,40 @@ internal static class HeadlessRun
                 json.WriteNumber("finishes", bot.Finishes);
                 json.WriteNumber("gameOvers", bot.GameOvers);
             }
+            if (world.Assets.Find("Coins") is IntVariable coins) json.WriteNumber("coins", coins.Value);
+            if (soak is not null) WriteSoak(json, soak);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WriteSoak(Utf8JsonWriter json, SoakPlayer soak)
+    {
+        json.WriteNumber("levels", soak.LevelsPlayed);
+        IReadOnlyList<SoakSample> samples = soak.Samples;
+        if (samples.Count == 0) return;
+        SoakSample first = samples[0], last = samples[^1];
+        int maxEntities = 0, maxTweens = 0, maxRoutines = 0;
+        foreach (SoakSample s in samples)
+        {
+            maxEntities = Math.Max(maxEntities, s.OutsideLevel);
+            maxTweens = Math.Max(maxTweens, s.Tweens);
+            maxRoutines = Math.Max(maxRoutines, s.Routines);
+        }
+        json.WriteStartObject("entitiesOutsideLevel");
+        json.WriteNumber("first", first.OutsideLevel);
+        json.WriteNumber("last", last.OutsideLevel);
+        json.WriteNumber("max", maxEntities);
+        json.WriteEndObject();
+        json.WriteStartObject("tweens");
+        json.WriteNumber("first", first.Tweens);
+        json.WriteNumber("last", last.Tweens);
+        json.WriteNumber("max", maxTweens);
+        json.WriteEndObject();
+        json.WriteStartObject("routines");
+        json.WriteNumber("first", first.Routines);
+        json.WriteNumber("last", last.Routines);
+        json.WriteNumber("max", maxRoutines);
+        json.WriteEndObject();
     }
 }

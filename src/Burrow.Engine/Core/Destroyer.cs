@@ -105,6 +105,7 @@ internal sealed class Destroyer
 
     private static void MarkDestroyed(Entity entity)
     {
+        if (!entity.IsDestroyed) entity.World.LiveEntities--;
         entity.IsDestroyed = true;
         var components = entity.Components;
         for (int i = 0; i < components.Count; i++) components[i].Stage = ComponentStage.Destroyed;

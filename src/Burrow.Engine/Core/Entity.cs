@@ -17,6 +17,7 @@ public sealed class Entity
         Name = name;
         Scene = scene;
         Transform = new Transform(this);
+        world.LiveEntities++;
     }
 
     /// <summary>The world this entity lives in.</summary>

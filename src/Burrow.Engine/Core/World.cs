@@ -95,6 +95,9 @@ public sealed partial class World : IDisposable
     /// <summary>The frame currently running or last run, from 1.</summary>
     public long Frame => Time.FrameCount;
 
+    /// <summary>Entities created and not yet destroyed, in every scene; soak runs watch it for leaks.</summary>
+    public int LiveEntities { get; internal set; }
+
     /// <summary>True while the application is paused (in the background).</summary>
     public bool Paused { get; private set; }
 

@@ -171,4 +171,20 @@ public class DestroyTests
         Assert.False(((Entity?)null).IsAlive());
         Assert.False(((Component?)null).IsAlive());
     }
+
+    [Fact]
+    public void LiveEntities_CountsEveryEntityOfATreeUntilItsDestructionRuns()
+    {
+        int before = t.World.LiveEntities;
+        Entity root = t.Create("root");
+        Entity child = t.Create("child", root);
+        t.Create("grandchild", child, active: false);
+        Assert.Equal(before + 3, t.World.LiveEntities);
+
+        root.Destroy();
+        child.Destroy(); // inside a tree that is already going: counted once
+        Assert.Equal(before + 3, t.World.LiveEntities);
+        t.Step();
+        Assert.Equal(before, t.World.LiveEntities);
+    }
 }

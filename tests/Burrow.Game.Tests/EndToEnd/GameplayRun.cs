@@ -13,7 +13,7 @@ using Burrow.Game.Gameplay;
 namespace Burrow.Game.Tests.EndToEnd;
 
 /// <summary>
-/// The gameplay test scene, loaded from the real content into a headless world of 540 x 960 pixels with a
+/// A scene with a crowd at /Player and the run's controllers at /Game (the gameplay test scene unless named), loaded from the real content into a headless world of 540 x 960 pixels with a
 /// scripted finger and the save file in a temporary folder. Tests play it only through the finger.
 /// </summary>
 internal sealed class GameplayRun : IDisposable
@@ -22,7 +22,7 @@ internal sealed class GameplayRun : IDisposable
     public const int Height = 960;
     public const double Frame = 1.0 / 60.0;
 
-    public GameplayRun(int? savedCoins = null, int? savedLevel = null)
+    public GameplayRun(int? savedCoins = null, int? savedLevel = null, string scene = "GameplayTest")
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "burrow-e2e-" + Guid.NewGuid().ToString("N"));
         if (savedCoins is not null || savedLevel is not null) WriteSave(savedCoins ?? 0, savedLevel ?? 0);
@@ -32,7 +32,7 @@ internal sealed class GameplayRun : IDisposable
         T.World.Input.SimulateTouchWithMouse = false;
         Input.MousePosition = new Vector2(-100f, -100f);
         Library = GameContentFixture.Load(T);
-        Scene = Library.LoadScene(Library.IndexOfScene("GameplayTest"));
+        Scene = Library.LoadScene(Library.IndexOfScene(scene));
         Crowd = Scene.Find("/Player")!.GetComponent<PlayerClonesController>()!;
         Steering = Scene.Find("/Player")!.GetComponent<PlayerMoveController>()!;
         Coins = Scene.Find("/Game")!.GetComponent<CoinsController>()!;
