@@ -114,15 +114,23 @@ public sealed class RectTransform : Component
     // The rectangle of an entity in its root canvas's layout units, walking up to the canvas.
     private static Rect Resolve(Entity entity, out Canvas? canvas)
     {
+        Rect local = ResolveLocal(entity, out canvas, out UiPlacement placement);
+        return placement.Apply(local);
+    }
+
+    // The entity's rectangle in its own local layout space and the placement that maps it into the canvas.
+    private static Rect ResolveLocal(Entity entity, out Canvas? canvas, out UiPlacement placement)
+    {
         if (entity.GetComponent<Canvas>() is { Enabled: true } own && own.IsRootCanvas)
         {
             canvas = own;
+            placement = UiPlacement.Identity;
             return own.RootRect();
         }
         Rect parent = default;
         canvas = null;
-        if (entity.Parent is { } p) parent = Resolve(p, out canvas);
-        RectTransform? rt = entity.GetComponent<RectTransform>();
-        return rt is null ? parent : rt.Place(parent);
+        UiPlacement parentPlacement = UiPlacement.Identity;
+        if (entity.Parent is { } p) parent = ResolveLocal(p, out canvas, out parentPlacement);
+        return parentPlacement.Place(entity, entity.GetComponent<RectTransform>(), parent, out placement);
     }
 }

@@ -83,15 +83,16 @@ public sealed partial class UiSystem
                         default, 0f, clip, range.Scale, image));
                     break;
                 case Text text:
-                    EmitText(text, rect, clip, color, element.Alpha, range, target);
+                    EmitText(text, rect, clip, color, element.Alpha, MathF.Abs(element.Scale.Y), range, target);
                     break;
             }
         }
     }
 
-    private void EmitText(Text text, Rect rect, Rect? clip, Color color, float groupAlpha, CanvasRange range, List<UiDrawCommand> target)
+    private void EmitText(Text text, Rect rect, Rect? clip, Color color, float groupAlpha, float scale, CanvasRange range, List<UiDrawCommand> target)
     {
-        float fontSize = text.fontSize * range.Scale;
+        float fontSize = text.fontSize * range.Scale * scale;
+        if (fontSize <= 0.01f) return;
         TextLayout layout = text.Layout;
         layout.Update(text.text ?? "", fontSize, rect.Width, text.wrap, text.bold, TextMeasurer);
         layout.PlacedIn = rect;

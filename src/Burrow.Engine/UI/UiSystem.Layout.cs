@@ -55,11 +55,11 @@ public sealed partial class UiSystem
         Rect root = canvas.RootRect();
         if (!inWorld && canvas.Entity.GetComponent<RectTransform>() is { } own) own.sizeDelta = root.Size;
         int start = elements.Count;
-        Walk(canvas.Entity, root, default, false, 1f, true, true, isRoot: true);
+        Walk(canvas.Entity, root, UiPlacement.Identity, default, false, 1f, true, true, isRoot: true);
         ranges.Add(new CanvasRange(canvas, start, elements.Count - start, inWorld ? 1f : canvas.ScaleFactor, canvas.LocalOffset, inWorld));
     }
 
-    private void Walk(Entity entity, Rect parent, Rect clip, bool clipped, float alpha, bool blocks, bool interactable, bool isRoot)
+    private void Walk(Entity entity, Rect parent, UiPlacement placement, Rect clip, bool clipped, float alpha, bool blocks, bool interactable, bool isRoot)
     {
         if (!entity.ActiveInHierarchy) return;
         RectTransform? rectTransform = null;
@@ -89,17 +89,21 @@ public sealed partial class UiSystem
             }
         }
 
-        Rect rect = isRoot || rectTransform is null ? parent : rectTransform.Place(parent);
+        // The root canvas's own transform places the whole canvas (world space) or nothing (screen space).
+        Rect local = parent;
+        UiPlacement own = placement;
+        if (!isRoot) local = placement.Place(entity, rectTransform, parent, out own);
+        Rect rect = own.Apply(local);
         if (rectTransform is not null) rectTransform.GroupInteractable = interactable;
         if (masked)
         {
             clip = clipped ? Intersect(clip, rect) : rect;
             clipped = true;
         }
-        if (drawn) elements.Add(new UiElement(entity, rect, clip, clipped, alpha, raycast && blocks));
+        if (drawn) elements.Add(new UiElement(entity, rect, clip, clipped, alpha, raycast && blocks, own.Scale));
 
         var children = entity.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], rect, clip, clipped, alpha, blocks, interactable, isRoot: false);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], local, own, clip, clipped, alpha, blocks, interactable, isRoot: false);
     }
 
     private static Rect Intersect(Rect a, Rect b)
