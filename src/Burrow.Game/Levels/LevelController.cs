@@ -22,6 +22,10 @@ public sealed class LevelController : Component
     [NonSerialized]
     public DistributionEntity? distributionTemplates;
 
+    /// <summary>Run time: where the last chunk ends, in world space, once the chunks are laid out.</summary>
+    [NonSerialized]
+    public Vector3? endPosition;
+
     protected override void Start() => Generate();
 
     public void Generate()
@@ -55,5 +59,6 @@ public sealed class LevelController : Component
                 ?? throw new InvalidOperationException($"Chunk {chunk.Name} of level {Entity.ScenePath} has no end anchor.");
             p = end.Position;
         }
+        endPosition = p;
     }
 }
