@@ -139,7 +139,9 @@ public sealed partial class Animator
                     track.Target.Transform.LocalEulerAngles = new Vector3(value.X, value.Y, value.Z);
                     break;
                 case AnimatedProperty.Color:
-                    if (track.Renderer?.Material is { } material) material.Color = new Mathematics.Color(value.X, value.Y, value.Z, value.W);
+                    var color = new Mathematics.Color(value.X, value.Y, value.Z, value.W);
+                    if (track.Renderer?.Material is { } material) material.Color = color;
+                    else if (track.Graphic is { } graphic) graphic.color = color;
                     break;
             }
         }
@@ -259,13 +261,15 @@ public sealed partial class Animator
                     World.Log.Warning($"{this}: clip '{clip.name}' animates '{track.path}', which is not below the animator.");
                     continue;
                 }
+                // A colour goes to a renderer's material, or to an interface element's graphic.
                 Renderer? renderer = track.property == AnimatedProperty.Color ? target.GetComponent<Renderer>() : null;
-                if (track.property == AnimatedProperty.Color && renderer is null)
+                UI.Graphic? graphic = track.property == AnimatedProperty.Color && renderer is null ? target.GetComponent<UI.Graphic>() : null;
+                if (track.property == AnimatedProperty.Color && renderer is null && graphic is null)
                 {
-                    World.Log.Warning($"{this}: clip '{clip.name}' colours '{track.path}', which has no renderer.");
+                    World.Log.Warning($"{this}: clip '{clip.name}' colours '{track.path}', which has no renderer or graphic.");
                     continue;
                 }
-                tracks.Add(new BoundTrack(track, target, renderer));
+                tracks.Add(new BoundTrack(track, target, renderer, graphic));
             }
             foreach (AnimationEvent? animationEvent in clip.events ?? [])
             {
@@ -302,7 +306,7 @@ public sealed partial class Animator
         public int Next { get; set; } = -1;
     }
 
-    private sealed record BoundTrack(AnimationTrack Track, Entity Target, Renderer? Renderer);
+    private sealed record BoundTrack(AnimationTrack Track, Entity Target, Renderer? Renderer, UI.Graphic? Graphic);
 
     private sealed class BoundEvent(AnimationEvent animationEvent, string clip)
     {

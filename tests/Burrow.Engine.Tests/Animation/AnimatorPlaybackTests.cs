@@ -149,6 +149,18 @@ public sealed class AnimatorPlaybackTests
     }
 
     [Fact]
+    public void AColourTrackTintsAnInterfaceGraphicWhenThereIsNoRenderer()
+    {
+        var image = body.AddComponent<Burrow.Engine.UI.Image>();
+        animator.states = [State("Fade", 1f, tracks: Track("Body", AnimatedProperty.Color, Key(0f, 1f, 1f, 1f, 1f), Key(1f, 1f, 1f, 1f, 0f)))];
+        Run();
+
+        t.Steps(2, 0.25);
+
+        Assert.Equal(0.5f, image.color.A, 3);
+    }
+
+    [Fact]
     public void AnEventCallsItsMethodWithItsArgument_OncePerPass()
     {
         Listener listener = hero.AddComponent<Listener>();
