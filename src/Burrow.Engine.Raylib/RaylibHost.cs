@@ -54,6 +54,7 @@ public static class RaylibHost
             if (beforeFirstFrame is not null && !beforeFirstFrame(context)) return 1;
             world.Time.DiscardElapsed();
             long frames = 0;
+            long captureAt = -1;
             while (!WindowShouldClose())
             {
                 world.Screen.SetSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
@@ -63,7 +64,8 @@ public static class RaylibHost
                 world.Step();
                 frames++;
                 context.Frames = frames;
-                bool last = options.Frames > 0 && frames >= options.Frames;
+                if (captureAt < 0 && options.CaptureWhen?.Invoke() == true) captureAt = frames + options.CaptureDelayFrames;
+                bool last = (options.Frames > 0 && frames >= options.Frames) || frames == captureAt;
                 if (last && options.ScreenshotPath is { } path) Screenshot(path, error);
                 EndDrawing();
                 context.RecordFrame((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);

@@ -14,6 +14,15 @@ public sealed record WindowOptions
     /// <summary>When set, the last frame is written to this PNG file before the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// When set, the run ends (with its screenshot) <see cref="CaptureDelayFrames"/> frames after this first
+    /// holds, checked after every frame, instead of at <see cref="Frames"/>, which then only caps the run.
+    /// </summary>
+    public Func<bool>? CaptureWhen { get; init; }
+
+    /// <summary>Frames to wait once <see cref="CaptureWhen"/> holds, so that what it announces has time to show.</summary>
+    public int CaptureDelayFrames { get; init; } = 45;
+
     public int TargetFrameRate { get; init; } = 60;
 
     /// <summary>Hide the window (tests and benchmarks under a virtual display).</summary>

@@ -67,6 +67,11 @@ internal sealed class CommandLine
         Description = "Let the bot play: it taps to start, steers toward the best gates and taps the buttons at the end of a run.",
     };
 
+    public Option<string?> ScreenshotOn { get; } = new("--screenshot-on")
+    {
+        Description = "With --screenshot: capture when the game first reaches this phase (menu, play, finish or game-over), a moment later; --frames then only caps the run.",
+    };
+
     public Option<int> Levels { get; } = new("--levels")
     {
         Description = "With --headless --autoplay: play this many levels and exit, checking that nothing leaks from level to level (a soak run).",
@@ -96,6 +101,7 @@ internal sealed class CommandLine
             Fps,
             Autoplay,
             Levels,
+            ScreenshotOn,
             checkCommand,
         };
         root.SetAction(parse => run(new Options(
@@ -111,7 +117,8 @@ internal sealed class CommandLine
             parse.GetValue(Drag),
             parse.GetValue(Fps),
             parse.GetValue(Autoplay),
-            parse.GetValue(Levels))));
+            parse.GetValue(Levels),
+            parse.GetValue(ScreenshotOn))));
         return root;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Burrow.Engine.Core;
 using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Raylib;
+using Burrow.Game.Core.State;
 using Burrow.Game.Input;
 
 namespace Burrow;
@@ -18,15 +19,27 @@ internal static class WindowedRun
         }
         if (options.Screenshot is not null && options.Frames <= 0)
         {
-            error.WriteLine("--screenshot needs --frames N: the frame to capture.");
+            error.WriteLine("--screenshot needs --frames N: the frame to capture (or the most to run, with --screenshot-on).");
             return ExitCodes.Usage;
+        }
+        GlobalStateType? capturePhase = null;
+        if (options.ScreenshotOn is { } phaseName)
+        {
+            capturePhase = PhaseNamed(phaseName);
+            if (capturePhase is null || options.Screenshot is null)
+            {
+                error.WriteLine($"--screenshot-on expects menu, play, finish or game-over, with --screenshot FILE; not '{phaseName}'.");
+                return ExitCodes.Usage;
+            }
         }
         using var world = new World(seed: options.Seed);
         var errors = new ErrorCounter();
         world.Log.AddSink(new ConsoleLogSink());
         world.Log.AddSink(errors);
+        GlobalStateVariable? phase = null;
         var window = new WindowOptions
         {
+            CaptureWhen = capturePhase is { } wanted ? () => phase?.Is(wanted) == true : null,
             Width = width,
             Height = height,
             Fullscreen = options.Fullscreen,
@@ -37,6 +50,7 @@ internal static class WindowedRun
         int code = RaylibHost.Run(world, window, error, _ =>
         {
             if (GameStart.Open(world, options, error) is null) return false;
+            phase = FindPhase(world);
             if (options.Autoplay) world.Input.Source = new AutoPlayer(world);
             if (options.Drag is null) return true;
             DragScript? drag = DragScript.Parse(options.Drag, options.Frames > 0 ? options.Frames : 120, world.Screen, out string? problem);
@@ -53,6 +67,24 @@ internal static class WindowedRun
         });
         if (code == RaylibHost.NoDisplay) return ExitCodes.NoDisplay;
         return code == 0 && errors.Errors == 0 ? ExitCodes.Success : ExitCodes.Failure;
+    }
+
+    private static GlobalStateType? PhaseNamed(string name) => name.ToLowerInvariant() switch
+    {
+        "menu" => GlobalStateType.MENU,
+        "play" => GlobalStateType.IN_GAME,
+        "finish" => GlobalStateType.FINISH,
+        "game-over" => GlobalStateType.GAME_OVER,
+        _ => null,
+    };
+
+    private static GlobalStateVariable? FindPhase(World world)
+    {
+        foreach (Burrow.Engine.Assets.Asset asset in world.Assets.All)
+        {
+            if (asset is GlobalStateVariable state) return state;
+        }
+        return null;
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

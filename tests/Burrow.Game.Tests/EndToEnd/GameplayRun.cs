@@ -9,6 +9,8 @@ using Burrow.Game.Core.Events;
 using Burrow.Game.Core.State;
 using Burrow.Game.Core.Variables;
 using Burrow.Game.Gameplay;
+using Burrow.Game.Input;
+using Burrow.Game.Levels;
 
 namespace Burrow.Game.Tests.EndToEnd;
 
@@ -22,9 +24,13 @@ internal sealed class GameplayRun : IDisposable
     public const int Height = 960;
     public const double Frame = 1.0 / 60.0;
 
-    public GameplayRun(int? savedCoins = null, int? savedLevel = null, string scene = "GameplayTest")
+    private readonly bool ownsDataFolder;
+
+    /// <param name="dataFolder">A save folder the caller owns and removes (to restart the game on it); a fresh temporary one by default.</param>
+    public GameplayRun(int? savedCoins = null, int? savedLevel = null, string scene = "GameplayTest", string? dataFolder = null)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "burrow-e2e-" + Guid.NewGuid().ToString("N"));
+        ownsDataFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "burrow-e2e-" + Guid.NewGuid().ToString("N"));
         if (savedCoins is not null || savedLevel is not null) WriteSave(savedCoins ?? 0, savedLevel ?? 0);
         T.World.DataFolder = DataFolder;
         T.World.Screen.SetSize(Width, Height);
@@ -122,6 +128,21 @@ internal sealed class GameplayRun : IDisposable
         for (int i = 1; i <= frames; i++) Finger(fromX + dx * i / frames, 0.5f);
     }
 
+    /// <summary>The level controller at /Game, on scenes that build their levels from templates.</summary>
+    public LevelsController Levels => Find<LevelsController>("/Game");
+
+    /// <summary>The template name of the level built last, or an empty text when none was built.</summary>
+    public string CurrentLevelName => Levels.currentLevelObject?.Name ?? "";
+
+    /// <summary>Hands the input to the bot, which plays through the mouse as a player would.</summary>
+    public AutoPlayer UseBot()
+    {
+        T.World.Input.SimulateTouchWithMouse = true;
+        var bot = new AutoPlayer(T.World);
+        T.World.Input.Source = bot;
+        return bot;
+    }
+
     public bool InPhase(GlobalStateType type) => Phase.Is(type);
 
     public int LiveClones => Crowd.CloneControllers.Count;
@@ -161,7 +182,7 @@ internal sealed class GameplayRun : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
+        if (ownsDataFolder && Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
     }
 
     private void WriteSave(int coins, int level)
