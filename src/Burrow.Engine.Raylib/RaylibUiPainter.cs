@@ -46,7 +46,7 @@ internal sealed class RaylibUiPainter
             if (c.Kind == UiDrawKind.Image)
             {
                 if (c.Sprite is null) DrawRectangleRec(rect, color);
-                else DrawSprite(c.Sprite, rect, color);
+                else DrawSprite(c.Sprite, rect, color, c.Scale);
             }
             else if (c.Text is { Length: > 0 } text)
             {
@@ -80,6 +80,11 @@ internal sealed class RaylibUiPainter
                 if (c.Kind == UiDrawKind.Image)
                 {
                     Color color = RaylibRenderer.ToRaylib(c.Color);
+                    if (c.Sprite is { } sprite && sprite.texture != "rounded")
+                    {
+                        DrawWorldSprite(batch, sprite, r, color, c.Scale);
+                        continue;
+                    }
                     // Both windings, so the panel shows from either side.
                     DrawTriangle3D(a, bCorner, cCorner, color);
                     DrawTriangle3D(a, cCorner, d, color);
@@ -111,7 +116,7 @@ internal sealed class RaylibUiPainter
     private static Vector3 Corner(UiWorldBatch batch, float x, float y) =>
         RenderSpace.Point(Vector3.Transform(new Vector3(x, y, 0f), batch.LocalToWorld));
 
-    private void DrawSprite(Sprite sprite, Rectangle rect, Color color)
+    private void DrawSprite(Sprite sprite, Rectangle rect, Color color, float scale)
     {
         if (sprite.texture == "rounded")
         {
@@ -119,8 +124,79 @@ internal sealed class RaylibUiPainter
             return;
         }
         Texture2D texture = textures.Get(sprite.texture);
-        var source = new Rectangle(sprite.uv.X * texture.Width, (1f - sprite.uv.YMax) * texture.Height,
-            sprite.uv.Width * texture.Width, sprite.uv.Height * texture.Height);
-        DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
+        Rectangle source = Source(sprite, texture);
+        if (!sprite.IsSliced)
+        {
+            DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
+            return;
+        }
+        Span<float> sx = stackalloc float[4], sy = stackalloc float[4], dx = stackalloc float[4], dy = stackalloc float[4];
+        float pixelsPerTexel = scale / MathF.Max(1e-6f, sprite.pixelsPerUnit);
+        // The border is (left, bottom, right, top); raylib's rows run from the top.
+        NineSlice.Split(source.X, source.Width, sprite.border.X, sprite.border.Z, rect.X, rect.Width, pixelsPerTexel, sx, dx);
+        NineSlice.Split(source.Y, source.Height, sprite.border.W, sprite.border.Y, rect.Y, rect.Height, pixelsPerTexel, sy, dy);
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                if (sx[column + 1] <= sx[column] || sy[row + 1] <= sy[row]) continue;
+                if (dx[column + 1] <= dx[column] || dy[row + 1] <= dy[row]) continue;
+                DrawTexturePro(texture,
+                    new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]),
+                    new Rectangle(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]),
+                    Vector2.Zero, 0f, color);
+            }
+        }
     }
+
+    /// <summary>A sprite on a world canvas: textured quads on the canvas plane, nine-sliced when it has a border.</summary>
+    private void DrawWorldSprite(UiWorldBatch batch, Sprite sprite, EngineRect r, Color color, float scale)
+    {
+        Texture2D texture = textures.Get(sprite.texture);
+        Rectangle source = Source(sprite, texture);
+        Span<float> sx = stackalloc float[4], sy = stackalloc float[4], dx = stackalloc float[4], dy = stackalloc float[4];
+        float pixelsPerTexel = sprite.IsSliced ? scale / MathF.Max(1e-6f, sprite.pixelsPerUnit) : 0f;
+        Vector4 border = sprite.IsSliced ? sprite.border : Vector4.Zero;
+        NineSlice.Split(source.X, source.Width, border.X, border.Z, r.X, r.Width, pixelsPerTexel, sx, dx);
+        // Texture rows run down from the top while the canvas plane's y runs up: walk down from the top edge.
+        NineSlice.Split(source.Y, source.Height, border.W, border.Y, r.YMax, -r.Height, pixelsPerTexel, sy, dy);
+        float invWidth = 1f / texture.Width, invHeight = 1f / texture.Height;
+        Rlgl.SetTexture(texture.Id);
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                if (sx[column + 1] <= sx[column] || sy[row + 1] <= sy[row]) continue;
+                if (dx[column + 1] <= dx[column] || dy[row + 1] >= dy[row]) continue;
+                Vector3 topLeft = Corner(batch, dx[column], dy[row]), topRight = Corner(batch, dx[column + 1], dy[row]);
+                Vector3 bottomLeft = Corner(batch, dx[column], dy[row + 1]), bottomRight = Corner(batch, dx[column + 1], dy[row + 1]);
+                float u0 = sx[column] * invWidth, u1 = sx[column + 1] * invWidth;
+                float v0 = sy[row] * invHeight, v1 = sy[row + 1] * invHeight;
+                Rlgl.CheckRenderBatchLimit(8);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                // Both windings, so the panel shows from either side.
+                Vertex(topLeft, u0, v0);
+                Vertex(bottomLeft, u0, v1);
+                Vertex(bottomRight, u1, v1);
+                Vertex(topRight, u1, v0);
+                Vertex(topLeft, u0, v0);
+                Vertex(topRight, u1, v0);
+                Vertex(bottomRight, u1, v1);
+                Vertex(bottomLeft, u0, v1);
+                Rlgl.End();
+            }
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Rectangle Source(Sprite sprite, Texture2D texture) =>
+        new(sprite.uv.X * texture.Width, (1f - sprite.uv.YMax) * texture.Height,
+            sprite.uv.Width * texture.Width, sprite.uv.Height * texture.Height);
 }

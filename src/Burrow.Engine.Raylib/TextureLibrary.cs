@@ -6,7 +6,8 @@ namespace Burrow.Engine.Raylib;
 
 /// <summary>
 /// Textures made by our code at start-up, named by id: "white", "ground", "rock", "gold", "sky" and
-/// "checker". Materials name them; an unknown name draws as white.
+/// "checker" for materials, and the interface textures and icons of <see cref="UiTextures"/>. Materials
+/// and sprites name them; an unknown name draws as white.
 /// </summary>
 internal sealed class TextureLibrary : IDisposable
 {
@@ -20,6 +21,13 @@ internal sealed class TextureLibrary : IDisposable
         Add("gold", Gold());
         Add("sky", GenImageGradientLinear(8, 256, 0, new RColor(150, 205, 245, 255), new RColor(245, 225, 190, 255)));
         Add("checker", GenImageChecked(64, 64, 8, 8, new RColor(230, 230, 230, 255), new RColor(120, 120, 120, 255)));
+        // Clamped, not repeated: a sprite's edge must not pick up the opposite edge when filtered. The
+        // nine-slice texture goes without mipmaps: a squashed middle slice would pick a small mip level and
+        // blur its edge into a pale seam, while its rows are all alike and need no mipmap to shrink cleanly.
+        foreach (string id in UiTextures.Ids)
+        {
+            Add(id, ToImage(UiTextures.Paint(id)), TextureWrap.Clamp, mipmaps: id != UiTextures.Round);
+        }
         White = textures["white"];
     }
 
@@ -33,14 +41,21 @@ internal sealed class TextureLibrary : IDisposable
         textures.Clear();
     }
 
-    private void Add(string id, Image image)
+    private void Add(string id, Image image, TextureWrap wrap = TextureWrap.Repeat, bool mipmaps = true)
     {
         Texture2D texture = LoadTextureFromImage(image);
         UnloadImage(image);
-        GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
-        SetTextureWrap(texture, TextureWrap.Repeat);
+        if (mipmaps) GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        SetTextureWrap(texture, wrap);
         textures[id] = texture;
+    }
+
+    private static unsafe Image ToImage(PixelCanvas canvas)
+    {
+        Image image = GenImageColor(canvas.Width, canvas.Height, new RColor(0, 0, 0, 0));
+        canvas.CopyTo(new Span<byte>(image.Data, canvas.Width * canvas.Height * 4));
+        return image;
     }
 
     // Light, neutral dirt: soft noise with grit, so that each ground layer's colour tints it.

@@ -7,6 +7,7 @@ using static Raylib_cs.Raylib;
 
 namespace Burrow.Window.Tests;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string shot = Path.Combine(Path.GetTempPath(), "burrow-smoke-" + Guid.NewGuid().ToString("N") + ".png");
