@@ -1,0 +1,24 @@
+using Burrow.Engine.Core;
+
+namespace Burrow.Game.UI;
+
+/// <summary>A source of text for the debug panels: the current text, and a callback for each new one.</summary>
+public abstract class StringGetter : Component
+{
+    /// <summary>The current text.</summary>
+    public string value = "";
+
+    /// <summary>Run time: called with each text that <see cref="Set"/> stores; others subscribe here.</summary>
+    [NonSerialized]
+    public Action<string>? onValueChange;
+
+    /// <summary>Shows <paramref name="value"/> in the source's element, stores it and notifies.</summary>
+    public abstract void Set(string value);
+
+    /// <summary>Stores the text and calls the subscribers with it.</summary>
+    protected void Store(string newValue)
+    {
+        value = newValue;
+        onValueChange?.Invoke(newValue);
+    }
+}
