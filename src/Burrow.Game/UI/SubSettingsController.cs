@@ -13,8 +13,8 @@ namespace Burrow.Game.UI;
 /// <see cref="ISubSettingConditionController"/> and those whose condition offers them.
 /// </summary>
 /// <remarks>
-/// Opening or closing does not kill the moves that an earlier call started on the same entry: a close
-/// followed quickly by an open still deactivates the entries when the fold ends.
+/// Each new move of an entry replaces the one still running on it, so a quick close and reopen leaves the
+/// entries open (a fold left running would switch them off under an open panel).
 /// </remarks>
 public sealed class SubSettingsController : Component
 {
@@ -32,6 +32,9 @@ public sealed class SubSettingsController : Component
     [NonSerialized]
     public bool isOpen;
 
+    // The move now running on each entry, by entry index.
+    private readonly List<TweenHandle> moves = [];
+
     /// <summary>Activates every entry and moves the i-th (from 1) to i spacings below the button.</summary>
     public void Open()
     {
@@ -43,7 +46,7 @@ public sealed class SubSettingsController : Component
             child.Entity.SetActive(true);
             // Read for every entry: the screen class may change between two reads.
             float distance = spacing.GetCurrentValue();
-            World.Tweens.MoveLocal(child.Transform, new Vector3(0f, -(i + 1) * distance, 0f), MoveDuration).SetEase(Ease.OutCirc);
+            Replace(i, World.Tweens.MoveLocal(child.Transform, new Vector3(0f, -(i + 1) * distance, 0f), MoveDuration).SetEase(Ease.OutCirc));
         }
         isOpen = true;
     }
@@ -55,7 +58,7 @@ public sealed class SubSettingsController : Component
         {
             Entity entry = children[i].Entity;
             // A button press, not a frame step: one closure per entry is fine here.
-            World.Tweens.MoveLocal(entry.Transform, Vector3.Zero, MoveDuration).SetEase(Ease.OutCirc).OnComplete(() => entry.SetActive(false));
+            Replace(i, World.Tweens.MoveLocal(entry.Transform, Vector3.Zero, MoveDuration).SetEase(Ease.OutCirc).OnComplete(() => entry.SetActive(false)));
         }
         isOpen = false;
     }
@@ -64,6 +67,24 @@ public sealed class SubSettingsController : Component
     {
         if (isOpen) Close();
         else Open();
+    }
+
+    protected override void OnDestroy()
+    {
+        for (int i = 0; i < moves.Count; i++)
+        {
+            TweenHandle move = moves[i];
+            TweenUtils.KillTween(ref move);
+        }
+        moves.Clear();
+    }
+
+    private void Replace(int index, TweenHandle move)
+    {
+        while (moves.Count <= index) moves.Add(default);
+        TweenHandle running = moves[index];
+        TweenUtils.KillTween(ref running);
+        moves[index] = move;
     }
 
     protected override void Start()

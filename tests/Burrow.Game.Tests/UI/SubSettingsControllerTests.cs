@@ -121,7 +121,7 @@ public class SubSettingsControllerTests
     }
 
     [Fact]
-    public void ACloseStillSwitchesEntriesOffAfterAQuickReopen()
+    public void AQuickReopenReplacesTheFold_SoTheEntriesStayOpen()
     {
         entries.Open();
         t.Run(0.4);
@@ -131,8 +131,9 @@ public class SubSettingsControllerTests
         entries.Open();
         t.Run(0.4);
 
-        // The earlier fold was not killed: it ends first and its completion switches the entries off.
-        Assert.False(entry[0].ActiveSelf);
+        // The fold is replaced by the new fan-out: it never completes, so nothing switches the entries off.
+        Assert.True(entry[0].ActiveSelf);
+        Assert.Equal(-120f, entry[0].Transform.LocalPosition.Y, Precision);
         Assert.True(entries.isOpen);
     }
 
