@@ -5,19 +5,71 @@ using static Raylib_cs.Raylib;
 namespace Burrow.Engine.Raylib;
 
 /// <summary>
-/// Plays our generated clips through raylib's sound device. Each clip is rendered once into a sound; a voice
-/// is an alias of it, so that the same clip can overlap itself. Looping voices restart when they end.
+/// Plays our generated clips through raylib's sound device. Each clip is rendered once. A one-shot voice is an
+/// alias of the clip's sound, so that the same clip can overlap itself. A looping voice is a stream fed from the
+/// clip's samples, wrapping round without a gap, so a seamless clip loops without a seam.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private const int SampleRate = 44100;
 
+    // Frames per half of a looping voice's stream buffer: a tenth of a second, so a slow frame does not starve it.
+    private const int StreamFrames = 4096;
+
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (Sound Alias, bool Loop)> voices = [];
+    private readonly Dictionary<AudioClip, short[]> loopSamples = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Voice> voices = [];
     private readonly List<int> finished = [];
+    private readonly short[] streamScratch = new short[StreamFrames];
     private int nextVoice = 1;
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop) => loop ? PlayLoop(clip, volume) : PlayOnce(clip, volume);
+
+    public void Stop(int voice)
+    {
+        if (!voices.Remove(voice, out Voice? v)) return;
+        if (v.Samples is null)
+        {
+            StopSound(v.Alias);
+            UnloadSoundAlias(v.Alias);
+        }
+        else
+        {
+            StopAudioStream(v.Stream);
+            UnloadAudioStream(v.Stream);
+        }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!voices.TryGetValue(voice, out Voice? v)) return;
+        if (v.Samples is null) SetSoundVolume(v.Alias, volume);
+        else SetAudioStreamVolume(v.Stream, volume);
+    }
+
+    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out Voice? v) && (v.Samples is not null || IsSoundPlaying(v.Alias));
+
+    /// <summary>Feeds the looping voices and frees finished one-shots; called once per frame.</summary>
+    public void Update()
+    {
+        finished.Clear();
+        foreach ((int id, Voice voice) in voices)
+        {
+            if (voice.Samples is not null) Feed(voice);
+            else if (!IsSoundPlaying(voice.Alias)) finished.Add(id);
+        }
+        foreach (int id in finished) Stop(id);
+    }
+
+    public void Dispose()
+    {
+        foreach (int id in voices.Keys.ToArray()) Stop(id);
+        foreach (Sound s in sounds.Values) UnloadSound(s);
+        sounds.Clear();
+        loopSamples.Clear();
+    }
+
+    private int PlayOnce(AudioClip clip, float volume)
     {
         if (!sounds.TryGetValue(clip, out Sound sound))
         {
@@ -29,42 +81,43 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         SetSoundVolume(alias, volume);
         PlaySound(alias);
         int voice = nextVoice++;
-        voices[voice] = (alias, loop);
+        voices[voice] = new Voice { Alias = alias };
         return voice;
     }
 
-    public void Stop(int voice)
+    private int PlayLoop(AudioClip clip, float volume)
     {
-        if (!voices.Remove(voice, out (Sound Alias, bool Loop) v)) return;
-        StopSound(v.Alias);
-        UnloadSoundAlias(v.Alias);
-    }
-
-    public void SetVolume(int voice, float volume)
-    {
-        if (voices.TryGetValue(voice, out (Sound Alias, bool Loop) v)) SetSoundVolume(v.Alias, volume);
-    }
-
-    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out (Sound Alias, bool Loop) v) && (v.Loop || IsSoundPlaying(v.Alias));
-
-    /// <summary>Restarts looping voices and frees finished ones; called once per frame.</summary>
-    public void Update()
-    {
-        finished.Clear();
-        foreach ((int id, (Sound alias, bool loop)) in voices)
+        if (!loopSamples.TryGetValue(clip, out short[]? samples))
         {
-            if (IsSoundPlaying(alias)) continue;
-            if (loop) PlaySound(alias);
-            else finished.Add(id);
+            samples = clip.Render(SampleRate);
+            loopSamples[clip] = samples;
         }
-        foreach (int id in finished) Stop(id);
+        SetAudioStreamBufferSizeDefault(StreamFrames);
+        AudioStream stream = LoadAudioStream(SampleRate, 16, 1);
+        if (!IsAudioStreamValid(stream)) return -1;
+        var voice = new Voice { Stream = stream, Samples = samples };
+        // Both halves of the buffer are filled before it starts, so the first frame cannot run dry.
+        Feed(voice);
+        SetAudioStreamVolume(stream, volume);
+        PlayAudioStream(stream);
+        int id = nextVoice++;
+        voices[id] = voice;
+        return id;
     }
 
-    public void Dispose()
+    // Refills every half of the stream buffer that has been played, continuing round the clip from where it left off.
+    private void Feed(Voice voice)
     {
-        foreach (int id in voices.Keys.ToArray()) Stop(id);
-        foreach (Sound s in sounds.Values) UnloadSound(s);
-        sounds.Clear();
+        short[] samples = voice.Samples!;
+        while (IsAudioStreamProcessed(voice.Stream))
+        {
+            for (int i = 0; i < StreamFrames; i++)
+            {
+                streamScratch[i] = samples[voice.Cursor];
+                if (++voice.Cursor == samples.Length) voice.Cursor = 0;
+            }
+            fixed (short* data = streamScratch) UpdateAudioStream(voice.Stream, data, StreamFrames);
+        }
     }
 
     private static Sound Render(AudioClip clip)
@@ -76,5 +129,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         Sound sound = LoadSoundFromWave(wave);
         UnloadWave(wave);
         return sound;
+    }
+
+    // A one-shot has its alias; a looping voice has its stream, the clip's samples and where it is in them.
+    private sealed class Voice
+    {
+        public Sound Alias;
+        public AudioStream Stream;
+        public short[]? Samples;
+        public int Cursor;
     }
 }

@@ -8,9 +8,9 @@ namespace Burrow.Engine.Animation;
 public sealed partial class Animator
 {
     /// <summary>
-    /// Authored: the states. Each frame (game time times <see cref="speed"/> and the state's speed) the animator
-    /// takes the first transition of the current state whose condition holds, restarting the new state's clip at
-    /// 0; advances the clip; sets every track's property to its value at the clip's time; and calls the events
+    /// Authored: the states. Each frame (game time times <see cref="speed"/>, the state's speed and its speed
+    /// parameter) the animator takes the first transition of the current state whose condition holds, restarting
+    /// the new state's clip at 0; advances the clip; sets every track's property to its value at the clip's time; and calls the events
     /// whose time it passed. Track paths and transitions are resolved once, before the first frame.
     /// </summary>
     public List<AnimatorState>? states = [];
@@ -74,7 +74,7 @@ public sealed partial class Animator
         BoundState state = bound[current];
         AnimationClip? clip = state.State.clip;
         if (clip is null || finished) return;
-        float dt = World.Time.DeltaTime * speed * state.State.speed;
+        float dt = World.Time.DeltaTime * speed * state.State.speed * SpeedMultiplier(state.State);
         if (dt <= 0f) return;
 
         float from = clipTime;
@@ -105,6 +105,9 @@ public sealed partial class Animator
     }
 
     private int IndexOf(BoundState state) => Array.IndexOf(bound, state);
+
+    private float SpeedMultiplier(AnimatorState state) =>
+        string.IsNullOrEmpty(state.speedParameter) || !floats.TryGetValue(state.speedParameter, out float value) ? 1f : value;
 
     private void Enter(int index)
     {

@@ -13,6 +13,12 @@ public sealed class AnimatorState
     /// <summary>Authored: playback speed of the clip in this state, times the animator's own speed.</summary>
     public float speed = 1f;
 
+    /// <summary>
+    /// Authored: the float parameter that also multiplies the clip's speed in this state (copies of one template
+    /// set it to different values so that they do not move in step); empty, or a parameter never set, counts as 1.
+    /// </summary>
+    public string? speedParameter;
+
     /// <summary>Authored: the state to go to when a non-looping clip ends; empty stays on its last pose.</summary>
     public string? next;
 }

@@ -71,7 +71,7 @@ public class VibrationControllerTests
 
         other.VibrateFailure();
 
-        var recording = Assert.IsType<RecordingHaptics>(service.Haptics);
+        var recording = Assert.IsType<RecordingHaptics>(Assert.IsType<NudgingHaptics>(service.Haptics).Inner);
         Assert.Equal(HapticType.Failure, Assert.Single(recording.Played).Type);
         Assert.Contains("[VIBRATION] no device, would play Failure", world.LogLines(Engine.Diagnostics.LogLevel.Debug));
     }

@@ -1,0 +1,46 @@
+using Burrow.Engine.Core;
+
+namespace Burrow.Game.Effects;
+
+/// <summary>
+/// Runs an authored reaction for each animation event text that <see cref="animationReceiver"/> relays. Texts
+/// without an entry are ignored; of two entries with one text only the first runs. It hears the receiver
+/// from before its first frame until it is destroyed, disabled or not.
+/// </summary>
+public sealed class AnimationListener : Component
+{
+    /// <summary>Authored: the receiver on the animated object, anywhere in the scene or template.</summary>
+    public AnimationReceiver? animationReceiver;
+
+    /// <summary>Authored: the reactions by event text.</summary>
+    public SerializedAnimationReceiver? actions;
+
+    private AnimationReceiver? subscribed;
+    private Action<string>? handler;
+
+    /// <summary>Binds every reaction to the world, so that delayed ones can wait.</summary>
+    protected override void Awake()
+    {
+        List<SerializedAnimationReceiverKey>? entries = actions?.values;
+        if (entries is null) return;
+        for (int i = 0; i < entries.Count; i++) entries[i]?.onAction?.Bind(World);
+    }
+
+    protected override void Start()
+    {
+        subscribed = animationReceiver
+            ?? throw new InvalidOperationException($"AnimationListener on {Entity.ScenePath} has no animation receiver.");
+        subscribed.OnAction.Add(handler ??= OnAction);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed is not null && handler is not null) subscribed.OnAction.RemoveFirst(handler);
+        subscribed = null;
+    }
+
+    private void OnAction(string a)
+    {
+        if (actions?[a] is { onAction: { } reaction }) reaction.Invoke();
+    }
+}
