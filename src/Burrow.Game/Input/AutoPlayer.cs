@@ -9,19 +9,53 @@ namespace Burrow.Game.Input;
 
 /// <summary>
 /// A bot that plays through the input source, as a player would: it taps to start, keeps a finger down and
-/// drags it sideways to steer the crowd toward the most valuable gate ahead (away from losing ones), and taps
-/// the buttons that appear when a run ends (claim, next, retry). It reads the game to decide, never writes it.
+/// drags it sideways to steer the crowd into the most valuable lane ahead (through the better gate of a pair,
+/// over coins, around losing gates and rocks unless a nugget is worth the clone), and taps the buttons that
+/// appear when a run ends (claim, next, retry). It reads the game to decide, never writes it.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
-    private const float LookAhead = 14f;
     private const float Edge = 0.08f;
+
+    // The lanes the bot weighs, across the shaft inside the corridor.
+    private const int LaneCount = 33;
+    private const float LaneReach = 3.8f;
+    private const float LaneStep = 2f * LaneReach / (LaneCount - 1);
+
+    // How far sideways the crowd gets per unit of depth when it leans hard (a little under the full tilt).
+    private const float ReachSlope = 0.55f;
+
+    // Half-widths of what the crowd meets: a gate, and the rocks' blocking reach (its radius and a clone's).
+    private const float GateHalfWidth = 1.5f;
+    private const float RockReach = 1.05f;
+    private const float CoinReach = 0.6f;
+
+    // The bot's sense of worth: a clone reaches deeper pads, a coin is a coin, losing the run is the worst.
+    private const float CloneValue = 2f;
+    private const float CoinValue = 1.5f;
+    private const float RockDelayCost = 1f;
+    private const float GameOverCost = 1000f;
+    private const float DragCost = 0.1f;
+    private const float Hysteresis = 0.3f;
+
+    // The plan looks this many bands of this depth ahead and steers for its lane this many bands down.
+    private const int BandCount = 10;
+    private const float BandDepth = 1.5f;
+    private const int AimBand = 2;
+    private const float ExpectedSecretGain = 3f;
 
     private readonly World world;
     private readonly List<MultiplierController> gates = [];
+    private readonly List<RockController> rocks = [];
+    private readonly List<CoinController> coins = [];
     private readonly List<Button> buttons = [];
+    private readonly Scene[] scenes = new Scene[2];
+    private readonly float[] bandValue = new float[BandCount * LaneCount];
+    private readonly float[] pathValue = new float[BandCount * LaneCount];
+    private readonly int[] pathNext = new int[BandCount * LaneCount];
     private PlayerClonesController? crowd;
     private PlayerMoveController? steering;
+    private MomentumsController? pads;
     private GlobalStateVariable? phase;
     private long frame;
     private Vector2 finger = new(0.5f, 0.35f);
@@ -33,6 +67,8 @@ public sealed class AutoPlayer : IInputSource
     private float tiltSign = 1f;
     private float lastMeanX = float.NaN;
     private float lastOffset;
+    private float target = float.NaN;
+    private int spawnPoints;
 
     public AutoPlayer(World world) => this.world = world;
 
@@ -59,6 +95,7 @@ public sealed class AutoPlayer : IInputSource
         if (!playing)
         {
             down = false;
+            target = float.NaN;
             if (cooldown == 0 && TapSomething()) return;
             Press(input, finger, false);
             return;
@@ -82,9 +119,15 @@ public sealed class AutoPlayer : IInputSource
         input.SetButton(Burrow.Engine.Input.MouseButton.Left, pressed);
     }
 
-    // Out of play: tap the first button on screen, or the middle of the screen to start a run.
+    // Out of play: at the menu, tap the middle of the screen to start a run (its buttons are settings, not
+    // the way on); at the end of a run, tap the first button on screen (claim, next, retry).
     private bool TapSomething()
     {
+        if (phase?.Is(GlobalStateType.MENU) ?? true)
+        {
+            StartTap(new Vector2(0.5f, 0.4f));
+            return true;
+        }
         foreach (Button button in buttons)
         {
             if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.interactable) continue;
@@ -92,11 +135,6 @@ public sealed class AutoPlayer : IInputSource
             if (rect is null) continue;
             Vector2 centre = rect.ScreenRect.Center;
             StartTap(new Vector2(centre.X / world.Screen.Width, centre.Y / world.Screen.Height));
-            return true;
-        }
-        if (phase?.Is(GlobalStateType.MENU) ?? true)
-        {
-            StartTap(new Vector2(0.5f, 0.4f));
             return true;
         }
         return false;
@@ -112,7 +150,7 @@ public sealed class AutoPlayer : IInputSource
     private void Steer()
     {
         if (crowd is null || steering is null) return;
-        if (!MeanOfClones(out Vector2 mean)) return;
+        if (!MeanOfClones(out Vector2 mean, out float halfWidth)) return;
 
         // Learn which way a positive offset tilts the crowd, from how it moved.
         if (!float.IsNaN(lastMeanX) && MathF.Abs(lastOffset) > 0.3f)
@@ -123,7 +161,7 @@ public sealed class AutoPlayer : IInputSource
         lastMeanX = mean.X;
         lastOffset = steering.OffsetX;
 
-        float targetX = ChooseTarget(mean);
+        float targetX = ChooseTarget(mean, halfWidth);
         float desired = Math.Clamp((targetX - mean.X) * 0.6f * tiltSign, -steering.maxOffsetX, steering.maxOffsetX);
         float change = desired - steering.OffsetX;
         if (MathF.Abs(change) < 0.02f || steering.horizontalSpeed <= 0f) return;
@@ -139,82 +177,167 @@ public sealed class AutoPlayer : IInputSource
         finger = new Vector2(next, finger.Y);
     }
 
-    private float ChooseTarget(Vector2 crowdAt)
+    // Plans a path down the bands ahead: in each band the crowd is in one lane, from band to band it can move
+    // only so far across, and each band pays what the crowd meets there in its lane (gains, coins and nuggets,
+    // less the losses and rocks). The best path's lane a few bands down is where to steer now.
+    private float ChooseTarget(Vector2 crowdAt, float halfWidth)
     {
-        float bestScore = 0f;
-        float target = crowdAt.X;
-        float worstX = float.NaN;
-        float worstDistance = float.MaxValue;
+        int n = Math.Max(1, crowd!.CloneControllers.Count);
+        spawnPoints = crowd.CloneControllers.Count > 0 ? crowd.CloneControllers[0].ClonePositions?.Count ?? 0 : 0;
+        // Before the first pad, losing every clone loses the run; a lone clone loses it to any loss or rock.
+        bool padReached = (pads?.momentumValue?.Value ?? 0) > 0;
+        bool fragile = n == 1 && !padReached;
+
+        Array.Clear(bandValue);
         foreach (MultiplierController gate in gates)
         {
             if (gate.IsDestroyed || !gate.Entity.ActiveInHierarchy || !gate.CanBeUsed) continue;
-            Vector3 p = gate.Transform.Position;
-            float ahead = crowdAt.Y - p.Y;
-            if (ahead < 0.5f || ahead > LookAhead) continue;
-            float score = Score(gate) / (1f + ahead * 0.05f);
-            if (score > bestScore)
-            {
-                bestScore = score;
-                target = p.X;
-            }
-            else if (score < 0f && ahead < worstDistance)
-            {
-                worstDistance = ahead;
-                worstX = p.X;
-            }
+            float value = GateValue(gate, n, padReached);
+            // A gain counts when the crowd goes through its middle; a loss when any part of the crowd brushes it.
+            float reach = value > 0f ? GateHalfWidth - 0.2f : GateHalfWidth + halfWidth + 0.3f;
+            AddToBands(crowdAt, gate.Transform.Position, reach, value);
         }
-        // Nothing good ahead but something bad: go around it.
-        if (bestScore <= 0f && !float.IsNaN(worstX) && MathF.Abs(worstX - crowdAt.X) < 2.5f)
+        foreach (RockController rock in rocks)
         {
-            target = worstX + (crowdAt.X >= worstX ? 3f : -3f);
+            if (rock.IsDestroyed || rock.isBroken || !rock.Entity.ActiveInHierarchy) continue;
+            bool nugget = rock.GetComponent<GoldenNuggetController>() is not null;
+            float value = fragile ? -GameOverCost : -CloneValue - RockDelayCost + (nugget ? GoldenNuggetController.CoinCount * CoinValue : 0f);
+            float reach = value > 0f ? RockReach : RockReach + (halfWidth * 0.5f);
+            AddToBands(crowdAt, rock.Transform.Position, reach, value);
         }
+        foreach (CoinController coin in coins)
+        {
+            if (coin.IsDestroyed || coin.isGot || !coin.Entity.ActiveInHierarchy) continue;
+            AddToBands(crowdAt, coin.Transform.Position, CoinReach + halfWidth, CoinValue);
+        }
+
+        // From the deepest band up: the best a path starting in each lane of the band can collect.
+        int step = (int)(BandDepth * ReachSlope / LaneStep);
+        for (int band = BandCount - 1; band >= 0; band--)
+        {
+            for (int lane = 0; lane < LaneCount; lane++)
+            {
+                float best = 0f;
+                int bestNext = lane;
+                if (band < BandCount - 1)
+                {
+                    best = float.NegativeInfinity;
+                    int from = Math.Max(0, lane - step), to = Math.Min(LaneCount - 1, lane + step);
+                    for (int next = from; next <= to; next++)
+                    {
+                        float v = pathValue[((band + 1) * LaneCount) + next] - (DragCost * MathF.Abs(next - lane) * LaneStep);
+                        if (v > best)
+                        {
+                            best = v;
+                            bestNext = next;
+                        }
+                    }
+                }
+                pathValue[(band * LaneCount) + lane] = bandValue[(band * LaneCount) + lane] + best;
+                pathNext[(band * LaneCount) + lane] = bestNext;
+            }
+        }
+
+        // The first band's lane must be within a band's lean of the crowd; prefer the one chosen before on a tie.
+        float reachNow = BandDepth * ReachSlope;
+        int start = Math.Clamp((int)MathF.Round((crowdAt.X + LaneReach) / LaneStep), 0, LaneCount - 1);
+        float startValue = float.NegativeInfinity;
+        for (int lane = 0; lane < LaneCount; lane++)
+        {
+            float x = LaneX(lane);
+            float shift = MathF.Abs(x - crowdAt.X);
+            if (shift > reachNow && lane != start) continue;
+            float v = pathValue[lane] - (DragCost * shift);
+            if (!float.IsNaN(target) && MathF.Abs(x - target) < LaneStep) v += Hysteresis;
+            if (v > startValue)
+            {
+                startValue = v;
+                start = lane;
+            }
+        }
+        int aim = start;
+        for (int band = 0; band < AimBand; band++) aim = pathNext[(band * LaneCount) + aim];
+        target = LaneX(aim);
         return target;
     }
 
-    private float Score(MultiplierController gate)
+    private static float LaneX(int lane) => -LaneReach + (lane * LaneStep);
+
+    // Adds an object's value to the lanes of its band whose middle passes within reach of it.
+    private void AddToBands(Vector2 crowdAt, Vector3 p, float reach, float value)
     {
-        int n = Math.Max(1, crowd!.CloneControllers.Count);
-        int v = Math.Max(0, gate.IsSecret ? 2 : gate.Value);
-        return gate.Type switch
+        float ahead = crowdAt.Y - p.Y;
+        if (ahead < 0.3f || ahead >= BandDepth * BandCount) return;
+        int band = (int)(ahead / BandDepth);
+        float weighted = value / (1f + (ahead * 0.08f));
+        for (int lane = 0; lane < LaneCount; lane++)
         {
-            MultiplierType.ADD => v,
-            MultiplierType.MULTIPLY => n * (v - 1),
-            MultiplierType.SUBSTRACT => -v * 1.5f,
-            MultiplierType.DIVIDE => -(n - n / (float)Math.Max(1, v)) * 1.5f,
-            _ => 0f,
-        };
+            if (MathF.Abs(LaneX(lane) - p.X) < reach) bandValue[(band * LaneCount) + lane] += weighted;
+        }
     }
 
-    private bool MeanOfClones(out Vector2 mean)
+    /// <summary>A gate's worth in clones (times <see cref="CloneValue"/>), as far as the touching clone can spawn them.</summary>
+    private float GateValue(MultiplierController gate, int n, bool padReached)
+    {
+        if (gate.IsSecret) return ExpectedSecretGain * CloneValue;
+        int v = Math.Max(0, gate.CurrentValue);
+        float clones = gate.Type switch
+        {
+            MultiplierType.ADD => Math.Min(v, spawnPoints),
+            MultiplierType.MULTIPLY => Math.Min((long)n * Math.Max(0, v - 1), spawnPoints),
+            MultiplierType.SUBSTRACT => -Math.Min(v, n),
+            MultiplierType.DIVIDE => -(n - PlayerClonesController.KeptAfterDivide(n, v)),
+            _ => 0f,
+        };
+        if (clones < 0f && !padReached && -clones >= n) return -GameOverCost;
+        return clones * CloneValue;
+    }
+
+    // The crowd's mean position and half its spread across the shaft, capped: a wide crowd still steers by its middle.
+    private bool MeanOfClones(out Vector2 mean, out float halfWidth)
     {
         mean = Vector2.Zero;
+        halfWidth = 0f;
         int count = 0;
+        float minX = float.MaxValue;
+        float maxX = float.MinValue;
         foreach (CloneController clone in crowd!.CloneControllers)
         {
             if (clone.IsDestroyed || !clone.Entity.ActiveInHierarchy) continue;
             Vector3 p = clone.Transform.Position;
             mean += new Vector2(p.X, p.Y);
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
             count++;
         }
         if (count == 0) return false;
         mean /= count;
+        halfWidth = MathF.Min(1.2f, (maxX - minX) * 0.5f);
         return true;
     }
 
     private void Refresh()
     {
         gates.Clear();
+        rocks.Clear();
+        coins.Clear();
         buttons.Clear();
         crowd = null;
         steering = null;
-        foreach (Scene scene in new[] { world.Scenes.ActiveScene, world.Scenes.Survivors })
+        pads = null;
+        scenes[0] = world.Scenes.ActiveScene;
+        scenes[1] = world.Scenes.Survivors;
+        foreach (Scene scene in scenes)
         {
             foreach (Entity root in scene.Roots)
             {
                 root.GetComponentsInChildren(gates);
+                root.GetComponentsInChildren(rocks);
+                root.GetComponentsInChildren(coins);
                 root.GetComponentsInChildren(buttons);
                 crowd ??= root.GetComponentInChildren<PlayerClonesController>();
                 steering ??= root.GetComponentInChildren<PlayerMoveController>();
+                pads ??= root.GetComponentInChildren<MomentumsController>();
             }
         }
         if (phase is null)
