@@ -40,6 +40,8 @@ internal static class WindowedRun
         var window = new WindowOptions
         {
             CaptureWhen = capturePhase is { } wanted ? () => phase?.Is(wanted) == true : null,
+            // A few seconds into a run the tunnel and the choices ahead show; screens need a moment to pop in.
+            CaptureDelayFrames = capturePhase == GlobalStateType.IN_GAME ? 300 : 60,
             Width = width,
             Height = height,
             Fullscreen = options.Fullscreen,
