@@ -7,10 +7,13 @@ namespace Burrow;
 
 /// <summary>
 /// A scripted drag for demos and screenshots: the first touch goes down at the first point and moves through
-/// the others (viewport units, 0..1 from the bottom-left), one leg per equal share of the run's frames.
+/// the others (viewport units, 0..1 from the bottom-left), one leg per equal share of the run's frames. It
+/// goes down after <see cref="SettleFrames"/> frames, once the scene has started and its touch area listens.
 /// </summary>
 internal sealed class DragScript : IInputSource
 {
+    public const int SettleFrames = 5;
+
     private readonly Vector2[] points;
     private readonly long frames;
     private readonly Screen screen;
@@ -56,6 +59,6 @@ internal sealed class DragScript : IInputSource
         Vector2 p = Vector2.Lerp(points[leg], points[leg + 1], t - leg);
         input.MousePresent = true;
         input.MousePosition = new Vector2(p.X * screen.Width, p.Y * screen.Height);
-        input.SetButton(MouseButton.Left, frame < frames);
+        input.SetButton(MouseButton.Left, frame > SettleFrames && frame < frames);
     }
 }
