@@ -6,21 +6,19 @@ cd "$(dirname "$0")/../.."
 out="docs/screenshots"
 dotnet build src/Burrow -c Release -v quiet >/dev/null
 game="src/Burrow/bin/Release/net10.0/burrow.dll"
+# shot NAME LEVEL ARGS...: a fresh save folder on level LEVEL (counted from 0), then the game.
 shot() {
-  local name="$1"; shift
+  local name="$1" level="$2"; shift 2
   local data; data="$(mktemp -d)"
+  printf '{"currentLevel":%d,"nbCoins":120,"soundActive":true,"vibrationActive":true}' "$level" | base64 -w0 > "$data/data"
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --data-dir "$data" --screenshot "$out/$name.png" "$@"
   rm -rf "$data"
 }
-shot menu --frames 60
-shot play --autoplay --frames 3600 --screenshot-on play
+shot menu 0 --frames 60
+# A pool level, where the crowd has grown at the gates by the time of the capture.
+shot play 3 --autoplay --frames 3600 --screenshot-on play
 # The first level's wide tunnel takes a crowd that is not steered straight down to the pads; no one taps
 # CLAIM, so the reward waits on screen.
-shot finish --frames 3600 --screenshot-on finish --drag "0.5,0.6;0.5,0.6"
-# The bot never loses the first level; a game over comes from a crowd that is not steered round the
-# rock of the third level, so that one starts from a save on level 3 and lets the crowd fall straight.
-data="$(mktemp -d)"
-printf '%s' "$(printf '{"currentLevel":2,"nbCoins":120,"soundActive":true,"vibrationActive":true}' | base64 -w0)" > "$data/data"
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --data-dir "$data" --screenshot "$out/game-over.png" \
-  --frames 3600 --screenshot-on game-over --drag "0.5,0.6;0.5,0.6"
-rm -rf "$data"
+shot finish 0 --frames 3600 --screenshot-on finish --drag "0.5,0.6;0.5,0.6"
+# A crowd that is not steered round the rocks of the third level loses its last clone.
+shot game-over 2 --frames 3600 --screenshot-on game-over --drag "0.5,0.6;0.5,0.6"
