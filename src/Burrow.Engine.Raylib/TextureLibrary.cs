@@ -59,23 +59,80 @@ internal sealed class TextureLibrary : IDisposable
     }
 
     // Light, neutral dirt: soft noise with grit, so that each ground layer's colour tints it.
+    // Tiles without seams: the ground repeats its texture many times over a level, so the noise wraps at
+    // the edges and the specks that cross an edge are drawn on the other side too.
     private static Image Ground()
     {
         const int Size = 256;
+        const float NoiseWeight = 70f / 255f;
         Image image = GenImageColor(Size, Size, new RColor(226, 220, 210, 255));
-        Image noise = GenImagePerlinNoise(Size, Size, 11, 7, 6f);
-        ImageDraw(ref image, noise, new Rectangle(0, 0, Size, Size), new Rectangle(0, 0, Size, Size), new RColor(255, 245, 230, 70));
-        UnloadImage(noise);
+        float[] noise = TileableNoise(Size, seed: 11);
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                float v = noise[y * Size + x];
+                ImageDrawPixel(ref image, x, y, new RColor(
+                    (byte)(226 * (1 - NoiseWeight) + 255 * v * NoiseWeight),
+                    (byte)(220 * (1 - NoiseWeight) + 245 * v * NoiseWeight),
+                    (byte)(210 * (1 - NoiseWeight) + 230 * v * NoiseWeight),
+                    (byte)255));
+            }
+        }
         var random = new Random(17);
         for (int i = 0; i < 900; i++)
         {
             int x = random.Next(Size), y = random.Next(Size);
             int shade = random.Next(120, 200);
             ImageDrawPixel(ref image, x, y, new RColor(shade, shade - 10, shade - 25, 255));
-            if (i % 7 == 0) ImageDrawCircle(ref image, x, y, random.Next(1, 3), new RColor(shade - 30, shade - 40, shade - 55, 255));
+            if (i % 7 != 0) continue;
+            int radius = random.Next(1, 3);
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                for (int dx = -1; dx <= 1; dx++) ImageDrawCircle(ref image, x + dx * Size, y + dy * Size, radius, new RColor(shade - 30, shade - 40, shade - 55, 255));
+            }
         }
         return image;
     }
+
+    /// <summary>Value noise in 0..1 over a square that wraps at its edges: octaves of 4 to 32 cells, each half as strong.</summary>
+    internal static float[] TileableNoise(int size, int seed)
+    {
+        var random = new Random(seed);
+        var result = new float[size * size];
+        float amplitude = 1f, total = 0f;
+        for (int cells = 4; cells <= 32; cells *= 2)
+        {
+            var lattice = new float[cells * cells];
+            for (int i = 0; i < lattice.Length; i++) lattice[i] = (float)random.NextDouble();
+            float cellSize = size / (float)cells;
+            for (int y = 0; y < size; y++)
+            {
+                float fy = y / cellSize;
+                int y0 = (int)fy;
+                float ty = Smooth(fy - y0);
+                int y1 = (y0 + 1) % cells;
+                for (int x = 0; x < size; x++)
+                {
+                    float fx = x / cellSize;
+                    int x0 = (int)fx;
+                    float tx = Smooth(fx - x0);
+                    int x1 = (x0 + 1) % cells;
+                    float top = Lerp(lattice[y0 * cells + x0], lattice[y0 * cells + x1], tx);
+                    float bottom = Lerp(lattice[y1 * cells + x0], lattice[y1 * cells + x1], tx);
+                    result[y * size + x] += amplitude * Lerp(top, bottom, ty);
+                }
+            }
+            total += amplitude;
+            amplitude *= 0.5f;
+        }
+        for (int i = 0; i < result.Length; i++) result[i] /= total;
+        return result;
+    }
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private static Image Rock()
     {
