@@ -3,6 +3,7 @@ using Burrow.Game.Core.State;
 using Burrow.Game.Core.Variables;
 using Burrow.Game.Gameplay;
 using Burrow.Game.Input;
+using Burrow.Game.Platform;
 
 namespace Burrow.Game.Tests.EndToEnd;
 
@@ -72,6 +73,8 @@ public sealed class MainFlowTests
         Assert.False(Active(run, "/Ui/Finish"));
         Assert.True(Active(run, "/Ui/Menu"));
         Assert.Equal(1, run.LiveClones);
+        Assert.Equal(["started 0", "finished success=True score=0 properties=none"], AnalyticsCalls(run));
+        Assert.Contains(Pulses(run), p => p == HapticType.Success);
         Assert.Empty(run.Errors);
     }
 
@@ -99,6 +102,8 @@ public sealed class MainFlowTests
         Assert.False(Active(run, "/Ui/GameOver"));
         run.Step(30);
         Assert.True(run.DeepestY < -0.5f, "the same level is dug again");
+        Assert.Equal(["started 1", "finished success=False score=0 properties=none", "started 1"], AnalyticsCalls(run));
+        Assert.Contains(Pulses(run), p => p == HapticType.Failure);
         Assert.Empty(run.Errors);
     }
 
@@ -140,6 +145,12 @@ public sealed class MainFlowTests
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }
+
+    private static IReadOnlyList<string> AnalyticsCalls(GameplayRun run) =>
+        ((RecordingAnalyticsKit)AnalyticsServices.Of(run.T.World).Kit).Calls;
+
+    private static IEnumerable<HapticType> Pulses(GameplayRun run) =>
+        ((RecordingHaptics)((NudgingHaptics)HapticsService.Of(run.T.World).Haptics).Inner).Played.Select(p => p.Type);
 
     private static bool Active(GameplayRun run, string path) => run.Scene.Find(path)?.ActiveInHierarchy ?? false;
 
