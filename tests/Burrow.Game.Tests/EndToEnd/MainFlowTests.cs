@@ -96,7 +96,7 @@ public sealed class MainFlowTests
         Assert.Equal(1, run.Level);
         Assert.Equal(1, run.Saved("currentLevel"));
 
-        run.Tap("/Ui/GameOver/Retry");
+        run.Tap("/Ui/GameOver/Panel/Retry");
         Assert.True(run.RunUntil(() => run.InPhase(GlobalStateType.IN_GAME), seconds: 1));
         Assert.Equal(level, run.CurrentLevelName);
         Assert.False(Active(run, "/Ui/GameOver"));
