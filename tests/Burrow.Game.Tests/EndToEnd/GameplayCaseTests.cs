@@ -160,10 +160,13 @@ public sealed class GameplayCaseTests : IDisposable
             if (source == nugget) paid.Add(r.T.World.Time.Time);
         });
         int balance = r.CoinBalance;
+        var bursts = new BurstCounter();
+        r.Asset<BasicGameEvent>("NuggetBurst").AddListener(bursts);
 
         Assert.True(r.RunUntil(() => rock.isBroken, 3));
         r.Step((int)(2 / GameplayRun.Frame));
 
+        Assert.Equal(1, bursts.Count);
         Assert.Equal(GoldenNuggetController.CoinCount, paid.Count);
         Assert.Equal(balance + 5, r.CoinBalance);
         // Each gap is the interval to within a frame, and the frames do not add up: the fifth coin comes four
@@ -260,5 +263,12 @@ public sealed class GameplayCaseTests : IDisposable
     private sealed class Counter(Action onRaise) : IBasicGameEventListener
     {
         public void Invoke() => onRaise();
+    }
+
+    private sealed class BurstCounter : IBasicGameEventListener
+    {
+        public int Count { get; private set; }
+
+        public void Invoke() => Count++;
     }
 }
