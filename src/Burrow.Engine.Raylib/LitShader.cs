@@ -26,6 +26,27 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // The same, with each instance's model matrix read from a per-instance attribute; mvp then holds only
+    // the view and projection.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 texOffset;
+        uniform vec2 texScale;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * texScale + texOffset;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -56,9 +77,21 @@ internal sealed class LitShader : IDisposable
     private readonly int ambient;
     private readonly int lit;
 
-    public LitShader()
+    /// <summary>
+    /// Compiles the shader. The instanced one reads each instance's matrix from the attribute raylib's
+    /// instanced draw fills; <see cref="IsReady"/> says whether it compiled.
+    /// </summary>
+    public unsafe LitShader(bool instanced = false)
     {
-        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        IsReady = Shader.Id != Rlgl.GetShaderIdDefault();
+        if (instanced && IsReady)
+        {
+            // raylib's instanced draw binds the matrices at the model-matrix slot of the shader's locations.
+            int attribute = GetShaderLocationAttrib(Shader, "instanceTransform");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attribute;
+            IsReady = attribute >= 0;
+        }
         texOffset = GetShaderLocation(Shader, "texOffset");
         texScale = GetShaderLocation(Shader, "texScale");
         lightDir = GetShaderLocation(Shader, "lightDir");
@@ -68,6 +101,9 @@ internal sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>False when the shader did not compile or link (raylib then hands out its default shader).</summary>
+    public bool IsReady { get; }
 
     public void SetLight(Vector3 directionInRenderSpace, Vector3 color, Vector3 ambientColor)
     {

@@ -44,7 +44,7 @@ public static class RaylibHost
         if (options.Fullscreen) ToggleFullscreen();
 
         RaylibAudioDevice? audio = OpenAudio(world);
-        var renderer = new RaylibRenderer(world.Log);
+        var renderer = new RaylibRenderer(world.Log) { Instancing = options.Instancing };
         world.AddSystem(renderer);
         world.Input.Source = new RaylibInput();
         world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());

@@ -15,6 +15,8 @@ namespace Burrow.Engine.Raylib;
 /// <summary>
 /// Draws a world with raylib in the render phase of its frame: the sky, the 3D pass from the main camera
 /// (meshes with our lit shader, particles, lines, debug lines), world texts, then the user interface.
+/// Opaque objects that share a mesh and draw the same surface go out in one instanced draw per group;
+/// settled ground goes merged; transparent objects go one by one, far to near.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
 {
@@ -23,8 +25,11 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     private readonly List<EngineMesh> stale = [];
     private readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
     private readonly MeshBatcher batcher = new();
+    private readonly InstanceBatcher instancer = new();
     private Action<EngineMesh, EngineMaterial>? drawBatch;
     private readonly LitShader shader;
+    private readonly LitShader? instancedShader;
+    private bool instancing = true;
     private readonly TextureLibrary textures;
     private Raylib_cs.Material material;
     private long frame;
@@ -32,6 +37,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     public RaylibRenderer(EngineLog log)
     {
         shader = new LitShader();
+        instancedShader = LoadInstancedShader(log);
         textures = new TextureLibrary();
         Fonts = new FontLibrary(log);
         material = LoadMaterialDefault();
@@ -46,6 +52,16 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
 
     /// <summary>Draws the user interface after the world; set by the host once the UI layer exists.</summary>
     public Action<World>? DrawInterface { get; set; }
+
+    /// <summary>
+    /// Draw objects that share a mesh and a surface with one instanced draw per group (the default). Reads
+    /// false where the GL version or the instanced shader does not allow it: then every object is drawn alone.
+    /// </summary>
+    public bool Instancing
+    {
+        get => instancing && instancedShader is not null;
+        set => instancing = value;
+    }
 
     /// <summary>Draw calls of the last frame, for the frame-rate overlay and benchmarks.</summary>
     public int DrawCalls { get; private set; }
@@ -97,6 +113,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         meshes.Clear();
         material.Shader = default;
         shader.Dispose();
+        instancedShader?.Dispose();
         textures.Dispose();
         Fonts.Dispose();
     }
@@ -107,11 +124,29 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         Vector3 color = light is null ? new Vector3(0.75f) : Rgb(light.color) * light.intensity;
         Vector3 ambient = light is null ? new Vector3(0.45f) : Rgb(light.ambient);
         shader.SetLight(RenderSpace.Direction(direction), color, ambient);
+        instancedShader?.SetLight(RenderSpace.Direction(direction), color, ambient);
+    }
+
+    private static LitShader? LoadInstancedShader(EngineLog log)
+    {
+        // Instanced arrays are core from GL 3.3 on; below that every object is drawn on its own.
+        if (Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
+        {
+            log.Info("No instanced drawing on this GL version: objects are drawn one by one.");
+            return null;
+        }
+        var instanced = new LitShader(instanced: true);
+        if (instanced.IsReady) return instanced;
+        instanced.Dispose();
+        log.Warning("The instanced shader did not compile: objects are drawn one by one.");
+        return null;
     }
 
     private void DrawRenderers(RenderRegistry registry, EngineCamera camera)
     {
         transparent.Clear();
+        instancer.BeginFrame();
+        bool gather = Instancing;
         Vector3 eye = camera.Transform.Position;
         var renderers = registry.Renderers.BeginWalk();
         try
@@ -124,6 +159,9 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
                         transparent.Add((Vector3.DistanceSquared(eye, meshRenderer.Transform.Position), meshRenderer));
                         break;
                     case MeshRenderer { batched: true } batchedRenderer when batcher.Add(batchedRenderer):
+                        break;
+                    case MeshRenderer meshRenderer when gather:
+                        GatherOrDraw(meshRenderer);
                         break;
                     case MeshRenderer meshRenderer:
                         DrawMeshRenderer(meshRenderer);
@@ -144,6 +182,8 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         {
             registry.Renderers.EndWalk();
         }
+        IReadOnlyList<InstanceBatcher.Group> groups = instancer.Active;
+        for (int i = 0; i < groups.Count; i++) DrawGroup(groups[i]);
         batcher.Flush(drawBatch ??= (mesh, surface) => DrawMesh(mesh, surface, Matrix4x4.Identity));
         if (transparent.Count == 0) return;
         // Far to near, so that nearer glass blends over what is behind it.
@@ -161,7 +201,56 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
 
     private void DrawMesh(EngineMesh mesh, EngineMaterial? surface, Matrix4x4 localToWorld)
     {
-        if (mesh.IndexCount == 0) return;
+        if (Upload(mesh) is not { } gpu) return;
+        UseSurface(shader, surface);
+        Raylib_cs.Raylib.DrawMesh(gpu.Mesh, material, RenderSpace.Matrix(localToWorld));
+        DrawCalls++;
+    }
+
+    // An opaque object joins the group of its mesh and surface, drawn after the walk; the rest draw now.
+    private void GatherOrDraw(MeshRenderer renderer)
+    {
+        if (renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return;
+        EngineMaterial? surface = renderer.SharedMaterial;
+        RColor color = ToRaylib(surface?.color ?? EngineColor.White);
+        if (color.A < 255)
+        {
+            // A see-through colour on an opaque material blends with what was drawn before it: keep its place.
+            DrawMesh(mesh, surface, renderer.Transform);
+            return;
+        }
+        var look = new InstanceBatcher.Surface(
+            (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24),
+            textures.Get(surface?.mainTexture).Id,
+            surface?.mainTextureOffset ?? Vector2.Zero,
+            surface?.mainTextureScale ?? Vector2.One,
+            surface?.lit ?? true);
+        instancer.Add(mesh, surface, look, RenderSpace.Matrix(renderer.Transform.LocalToWorldMatrix));
+    }
+
+    private void DrawGroup(InstanceBatcher.Group group)
+    {
+        if (Upload(group.Mesh) is not { } gpu) return;
+        if (group.Count == 1 || instancedShader is null)
+        {
+            // Alone, a plain draw is cheaper than filling an instance buffer for one matrix.
+            UseSurface(shader, group.Material);
+            for (int i = 0; i < group.Count; i++)
+            {
+                Raylib_cs.Raylib.DrawMesh(gpu.Mesh, material, group.Transforms[i]);
+                DrawCalls++;
+            }
+            return;
+        }
+        UseSurface(instancedShader, group.Material);
+        fixed (Matrix4x4* transforms = group.Transforms) DrawMeshInstanced(gpu.Mesh, material, transforms, group.Count);
+        DrawCalls++;
+    }
+
+    // The GPU copy of the mesh, brought up to date; null when there is nothing to draw.
+    private GpuMesh? Upload(EngineMesh mesh)
+    {
+        if (mesh.IndexCount == 0) return null;
         if (!meshes.TryGetValue(mesh, out GpuMesh? gpu))
         {
             gpu = new GpuMesh();
@@ -169,14 +258,15 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         }
         gpu.Sync(mesh);
         lastUsed[mesh] = frame;
-        if (gpu.IsEmpty) return;
+        return gpu.IsEmpty ? null : gpu;
+    }
 
-        EngineColor color = surface?.color ?? EngineColor.White;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+    private void UseSurface(LitShader target, EngineMaterial? surface)
+    {
+        material.Shader = target.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(surface?.color ?? EngineColor.White);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(surface?.mainTexture);
-        shader.SetSurface(surface?.mainTextureOffset ?? Vector2.Zero, surface?.mainTextureScale ?? Vector2.One, surface?.lit ?? true);
-        Raylib_cs.Raylib.DrawMesh(gpu.Mesh, material, RenderSpace.Matrix(localToWorld));
-        DrawCalls++;
+        target.SetSurface(surface?.mainTextureOffset ?? Vector2.Zero, surface?.mainTextureScale ?? Vector2.One, surface?.lit ?? true);
     }
 
     private void DrawParticles(ParticleSystem particles)

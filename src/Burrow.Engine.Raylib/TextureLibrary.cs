@@ -137,6 +137,9 @@ internal sealed class TextureLibrary : IDisposable
     private static Image Rock()
     {
         const int Size = 128;
+        // The cells come from raylib's random generator, seeded from the clock at start-up: seed it, so the
+        // rock looks the same from run to run (and screenshots can be compared).
+        _ = SetRandomSeed(23);
         Image image = GenImageCellular(Size, Size, 24);
         Image tint = GenImageColor(Size, Size, new RColor(150, 150, 158, 255));
         ImageDraw(ref image, tint, new Rectangle(0, 0, Size, Size), new Rectangle(0, 0, Size, Size), new RColor(255, 255, 255, 150));

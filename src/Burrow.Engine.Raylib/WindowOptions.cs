@@ -27,4 +27,10 @@ public sealed record WindowOptions
 
     /// <summary>Hide the window (tests and benchmarks under a virtual display).</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>
+    /// Draw objects that share a mesh and a surface in one instanced draw per group. Off draws every object
+    /// on its own, as on GL versions without instancing (for comparing the two).
+    /// </summary>
+    public bool Instancing { get; init; } = true;
 }
