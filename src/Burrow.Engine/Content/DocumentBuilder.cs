@@ -12,7 +12,8 @@ namespace Burrow.Engine.Content;
 /// </summary>
 internal sealed class DocumentBuilder : IReferenceScope
 {
-    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template"];
+    private const string SetKey = "set";
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", SetKey];
 
     private readonly World world;
     private readonly ValueReader reader;
@@ -130,6 +131,14 @@ internal sealed class DocumentBuilder : IReferenceScope
         where = where.WithPath(Display(path));
         byPath.TryAdd(path, entity);
         if (templateId is not null) IndexInstance(entity, path);
+        if (ValueReader.Child(map, SetKey) is { } overrides)
+        {
+            if (templateId is null)
+            {
+                throw new ContentFault(where.WithLine(ValueReader.Line(overrides)).Error($"'{SetKey}' changes fields of a placed template's copy; this object places no template."));
+            }
+            AddOverrides(entity, overrides, path, where);
+        }
 
         if (ValueReader.Child(map, "tag") is { } tag) entity.Tag = (string)Read(tag, typeof(string), where, "tag")!;
         if (ValueReader.Child(map, "layer") is { } layer) entity.Layer = Layer(layer, where);
@@ -176,6 +185,47 @@ internal sealed class DocumentBuilder : IReferenceScope
             }
         }
     }
+
+    // A placement's "set" block: each key names a component of the copy ("Type", "Type[1]") or of one of
+    // its descendants ("Path:Type"), each value is a block of fields, read in pass two like any component
+    // block. The targets are found now, before the placement's own components and children are added, so
+    // that they are always the template's.
+    private void AddOverrides(Entity copy, YamlNode node, string path, Location where)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            Errors.Add(where.WithLine(ValueReader.Line(node)).Error($"'{SetKey}' is a mapping of 'Type' or 'Path:Type' to the fields to change."));
+            return;
+        }
+        foreach ((YamlNode keyNode, YamlNode fields) in map.Children)
+        {
+            Location at = where.WithLine(ValueReader.Line(keyNode));
+            try
+            {
+                string key = ((YamlScalarNode)keyNode).Value ?? "";
+                ValueReader.SplitPath(key, out string objectPath, out string? typeName);
+                if (typeName is null) (objectPath, typeName) = ("", objectPath);
+                objectPath = objectPath.Trim();
+                typeName = typeName.Trim();
+                if (objectPath.StartsWith("./", StringComparison.Ordinal)) objectPath = objectPath[2..];
+                Entity target = objectPath is "" or "." ? copy : copy.Find(objectPath)
+                    ?? throw new ContentFault(at.Error($"The copy of '{copy.Name}' has no object at path '{objectPath}' (in '{SetKey}')."));
+                if (!ReferenceEquals(target, copy)) at = at.WithPath(Display(Join(path, objectPath)));
+                Type type = reader.ComponentType(typeName, at, out int index);
+                Component component = ValueReader.FirstComponent(target, type, index)
+                    ?? throw new ContentFault(at.Error($"'{target.Name}' has no {typeName} component to set."));
+                if (fields is not YamlMappingNode mapping) throw new ContentFault(at.Error($"The fields to set on {typeName} are a mapping."));
+                pending.Add((component, mapping, at));
+            }
+            catch (ContentFault fault)
+            {
+                Errors.Add(fault.Error);
+            }
+        }
+    }
+
+    private static string Join(string parentPath, string childPath) =>
+        parentPath == "." ? childPath : parentPath + "/" + childPath;
 
     // Objects inside a placed template can be referred to by their path under the placed object.
     private void IndexInstance(Entity entity, string path)

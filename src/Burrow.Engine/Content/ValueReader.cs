@@ -145,7 +145,18 @@ internal sealed class ValueReader
             }
             throw new ContentFault(where.Error($"'{what}' expects a {type.Name}, not an object."));
         }
-        int index = 0;
+        Type componentType = ComponentType(componentName, where, out int index);
+        componentName = componentType.Name;
+        Component found = FirstComponent(entity, componentType, index)
+            ?? throw new ContentFault(where.Error($"{described} has no {componentName} component (for '{what}')."));
+        return type.IsInstanceOfType(found) ? found
+            : throw new ContentFault(where.Error($"'{what}' expects a {type.Name}, but {componentName} is not one."));
+    }
+
+    /// <summary>The component type that "Type" or "Type[1]" names, and which one of that type is meant (0 for the first).</summary>
+    public Type ComponentType(string componentName, Location where, out int index)
+    {
+        index = 0;
         int bracket = componentName.IndexOf('[', StringComparison.Ordinal);
         if (bracket >= 0)
         {
@@ -155,14 +166,11 @@ internal sealed class ValueReader
             }
             componentName = componentName[..bracket];
         }
-        Type componentType = types.Resolve(componentName, typeof(Component), where);
-        Component found = FirstComponent(entity, componentType, index)
-            ?? throw new ContentFault(where.Error($"{described} has no {componentName} component (for '{what}')."));
-        return type.IsInstanceOfType(found) ? found
-            : throw new ContentFault(where.Error($"'{what}' expects a {type.Name}, but {componentName} is not one."));
+        return types.Resolve(componentName, typeof(Component), where);
     }
 
-    private static Component? FirstComponent(Entity entity, Type type, int index)
+    /// <summary>The <paramref name="index"/>-th component of <paramref name="entity"/> that is a <paramref name="type"/>, or null.</summary>
+    public static Component? FirstComponent(Entity entity, Type type, int index)
     {
         foreach (Component c in entity.Components)
         {

@@ -86,3 +86,13 @@ public enum Direction
     LEFT,
     RIGHT,
 }
+
+/// <summary>Remembers the value its field had when it woke, for the override tests.</summary>
+public sealed class AwakeWitness : Component
+{
+    public int value;
+
+    public int ValueAtAwake { get; private set; } = -1;
+
+    protected internal override void Awake() => ValueAtAwake = value;
+}
