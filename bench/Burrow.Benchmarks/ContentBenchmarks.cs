@@ -53,6 +53,11 @@ public class ContentBenchmarks
         }
     }
 
+    // Copies wait for their first frame to start; a game steps every frame, so the queue of destroyed copies
+    // never builds up there. Step between iterations so it does not build up here either.
+    [IterationCleanup(Target = nameof(InstantiateTemplateOf10ObjectsAnd15Components))]
+    public void RunAFrame() => world.Step();
+
     [Benchmark]
     public Entity InstantiateTemplateOf10ObjectsAnd15Components()
     {
