@@ -15,6 +15,7 @@ namespace Burrow.Benchmarks;
 public class ContentBenchmarks
 {
     private World world = null!;
+    private long copies;
     private Entity template = null!;
 
     [GlobalSetup]
@@ -53,16 +54,15 @@ public class ContentBenchmarks
         }
     }
 
-    // Copies wait for their first frame to start; a game steps every frame, so the queue of destroyed copies
-    // never builds up there. Step between iterations so it does not build up here either.
-    [IterationCleanup(Target = nameof(InstantiateTemplateOf10ObjectsAnd15Components))]
-    public void RunAFrame() => world.Step();
-
     [Benchmark]
     public Entity InstantiateTemplateOf10ObjectsAnd15Components()
     {
         Entity copy = world.Instantiate(template);
         world.DestroyImmediate(copy);
+        // Copies wait for their first frame to start; a game steps every frame, so destroyed copies never pile
+        // up in that queue there. Run a frame now and then so they do not pile up here either (the cost of
+        // that frame, shared by 1024 copies, is a few nanoseconds each).
+        if (++copies % 1024 == 0) world.Step();
         return copy;
     }
 
