@@ -63,20 +63,23 @@ public sealed class SoakPlayer : IInputSource
     /// True when the second half of the samples climbs above the highest figures of the first half, the
     /// time in which pools and caches reach their working size. Needs at least four samples.
     /// </summary>
-    public bool Grew(out string detail)
+    public bool Grew(out string detail) => Grew(samples, out detail);
+
+    /// <inheritdoc cref="Grew(out string)"/>
+    public static bool Grew(IReadOnlyList<SoakSample> samples, out string detail)
     {
         detail = "";
         if (samples.Count < 4) return false;
         int half = samples.Count / 2;
-        SoakSample early = Max(0, half);
-        SoakSample late = Max(half, samples.Count);
+        SoakSample early = Max(samples, 0, half);
+        SoakSample late = Max(samples, half, samples.Count);
         bool grew = late.OutsideLevel > early.OutsideLevel || late.Tweens > early.Tweens || late.Routines > early.Routines;
         detail = $"first half at most {early.OutsideLevel} entities, {early.Tweens} tweens, {early.Routines} routines; " +
                  $"second half at most {late.OutsideLevel}, {late.Tweens}, {late.Routines}";
         return grew;
     }
 
-    private SoakSample Max(int from, int to)
+    private static SoakSample Max(IReadOnlyList<SoakSample> samples, int from, int to)
     {
         int entities = 0, tweens = 0, routines = 0;
         for (int i = from; i < to; i++)
