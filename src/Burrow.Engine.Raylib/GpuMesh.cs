@@ -19,6 +19,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int Version { get; private set; } = -1;
 
+    /// <summary>The last frame an object used this mesh, drawn or out of view; long unused copies are freed.</summary>
+    public long LastUsed { get; set; }
+
     public bool IsEmpty => !uploaded || mesh.TriangleCount == 0;
 
     public RMesh Mesh => mesh;

@@ -44,7 +44,7 @@ public static class RaylibHost
         if (options.Fullscreen) ToggleFullscreen();
 
         RaylibAudioDevice? audio = OpenAudio(world);
-        var renderer = new RaylibRenderer(world.Log) { Instancing = options.Instancing };
+        var renderer = new RaylibRenderer(world.Log) { Instancing = options.Instancing, Culling = options.Culling };
         world.AddSystem(renderer);
         world.Input.Source = new RaylibInput();
         world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());

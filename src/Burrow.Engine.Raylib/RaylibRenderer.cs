@@ -16,12 +16,13 @@ namespace Burrow.Engine.Raylib;
 /// Draws a world with raylib in the render phase of its frame: the sky, the 3D pass from the main camera
 /// (meshes with our lit shader, particles, lines, debug lines), world texts, then the user interface.
 /// Opaque objects that share a mesh and draw the same surface go out in one instanced draw per group;
-/// settled ground goes merged; transparent objects go one by one, far to near.
+/// settled ground goes merged; transparent objects go one by one, far to near. Whatever lies wholly outside
+/// the camera's view (by its world-space bounds, with a margin) is skipped before it costs a draw: a level is
+/// far deeper than the stretch the camera shows.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
 {
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EngineMesh, long> lastUsed = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> stale = [];
     private readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
     private readonly MeshBatcher batcher = new();
@@ -33,6 +34,13 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     private readonly TextureLibrary textures;
     private Raylib_cs.Material material;
     private long frame;
+
+    // Bounds are tested this far outside the view's planes, in world units, so that rounding in the projection
+    // (and a rasteriser that fills a pixel a triangle only touches) never costs an edge that shows.
+    private const float CullMargin = 0.25f;
+
+    private Frustum view;
+    private bool culling;
 
     public RaylibRenderer(EngineLog log)
     {
@@ -66,11 +74,26 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     /// <summary>Draw calls of the last frame, for the frame-rate overlay and benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Skip what lies wholly outside the camera's view (the default); off draws everything, for comparing the two.</summary>
+    public bool Culling { get; set; } = true;
+
+    /// <summary>Triangles of the meshes and particles drawn in the last frame's 3D pass.</summary>
+    public long Triangles { get; private set; }
+
+    /// <summary>Meshes, merged ground bands, particle systems, lines and world texts skipped as out of view in the last frame.</summary>
+    public int CulledObjects { get; private set; }
+
+    /// <summary>Triangles of the meshes and particles skipped as out of view in the last frame.</summary>
+    public long CulledTriangles { get; private set; }
+
     public override void Render(World world)
     {
         if (disposed) return;
         frame++;
         DrawCalls = 0;
+        Triangles = 0;
+        CulledObjects = 0;
+        CulledTriangles = 0;
         RenderRegistry registry = RenderRegistry.Of(world);
         EngineCamera? camera = registry.MainCamera;
         EngineColor sky = camera?.backgroundColor ?? new EngineColor(0.55f, 0.75f, 0.9f, 1f);
@@ -79,22 +102,26 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
 
         if (camera is not null)
         {
-            Camera3D view = ToRaylib(camera);
+            Camera3D eye = ToRaylib(camera);
             Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
-            BeginMode3D(view);
+            // The view as BeginMode3D builds it (aspect of the frame buffer), in the engine's own space: the
+            // bounds come from engine meshes and matrices, so no z flip is needed on either side.
+            culling = Culling;
+            view = Frustum.Of(camera, GetRenderWidth() / (float)Math.Max(1, GetRenderHeight()));
+            BeginMode3D(eye);
             try
             {
                 SetLight(registry.MainLight);
                 DrawRenderers(registry, camera);
                 DrawDebugLines(world);
-                interfacePainter.DrawWorldCanvases(world, view, worldLabels);
+                interfacePainter.DrawWorldCanvases(world, eye, worldLabels);
             }
             finally
             {
                 // Always balanced, or raylib's matrix stack overflows frame after frame.
                 EndMode3D();
             }
-            DrawWorldTexts(registry, view, camera);
+            DrawWorldTexts(registry, eye, camera);
             interfacePainter.DrawWorldLabels(worldLabels);
         }
         interfacePainter.Draw(world);
@@ -156,7 +183,10 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
                 switch (renderers[i])
                 {
                     case MeshRenderer meshRenderer when meshRenderer.SharedMaterial is { transparent: true }:
-                        transparent.Add((Vector3.DistanceSquared(eye, meshRenderer.Transform.Position), meshRenderer));
+                        if (meshRenderer.GetComponent<MeshFilter>()?.Mesh is { } glass && InView(glass, meshRenderer.Transform.LocalToWorldMatrix))
+                        {
+                            transparent.Add((Vector3.DistanceSquared(eye, meshRenderer.Transform.Position), meshRenderer));
+                        }
                         break;
                     case MeshRenderer { batched: true } batchedRenderer when batcher.Add(batchedRenderer):
                         break;
@@ -167,7 +197,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
                         DrawMeshRenderer(meshRenderer);
                         break;
                     case SkinnedMeshRenderer skinned when skinned.SharedMesh is { } skin:
-                        DrawMesh(skin, skinned.SharedMaterial, skinned.Transform);
+                        DrawMesh(skin, skinned.SharedMaterial, skinned.Transform.LocalToWorldMatrix);
                         break;
                     case ParticleSystem particles:
                         DrawParticles(particles);
@@ -184,39 +214,64 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         }
         IReadOnlyList<InstanceBatcher.Group> groups = instancer.Active;
         for (int i = 0; i < groups.Count; i++) DrawGroup(groups[i]);
+        // Merged ground is already in world space: its bands are culled whole, as they were merged.
         batcher.Flush(drawBatch ??= (mesh, surface) => DrawMesh(mesh, surface, Matrix4x4.Identity));
         if (transparent.Count == 0) return;
         // Far to near, so that nearer glass blends over what is behind it.
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        foreach ((_, MeshRenderer r) in transparent) DrawMeshRenderer(r);
+        // Already tested against the view when they were listed.
+        foreach ((_, MeshRenderer r) in transparent)
+        {
+            if (r.GetComponent<MeshFilter>()?.Mesh is { } mesh) DrawVisibleMesh(mesh, r.SharedMaterial, r.Transform.LocalToWorldMatrix);
+        }
     }
 
     private void DrawMeshRenderer(MeshRenderer renderer)
     {
-        if (renderer.GetComponent<MeshFilter>()?.Mesh is { } mesh) DrawMesh(mesh, renderer.SharedMaterial, renderer.Transform);
+        if (renderer.GetComponent<MeshFilter>()?.Mesh is { } mesh) DrawMesh(mesh, renderer.SharedMaterial, renderer.Transform.LocalToWorldMatrix);
     }
 
-    private void DrawMesh(EngineMesh mesh, EngineMaterial? surface, Burrow.Engine.Core.Transform transform) =>
-        DrawMesh(mesh, surface, transform.LocalToWorldMatrix);
+    private void DrawMesh(EngineMesh mesh, EngineMaterial? surface, in Matrix4x4 localToWorld)
+    {
+        if (InView(mesh, localToWorld)) DrawVisibleMesh(mesh, surface, localToWorld);
+    }
 
-    private void DrawMesh(EngineMesh mesh, EngineMaterial? surface, Matrix4x4 localToWorld)
+    private void DrawVisibleMesh(EngineMesh mesh, EngineMaterial? surface, in Matrix4x4 localToWorld)
     {
         if (Upload(mesh) is not { } gpu) return;
         UseSurface(shader, surface);
         Raylib_cs.Raylib.DrawMesh(gpu.Mesh, material, RenderSpace.Matrix(localToWorld));
         DrawCalls++;
+        Triangles += gpu.Mesh.TriangleCount;
+    }
+
+    /// <summary>
+    /// True unless the mesh, carried by its world matrix, lies wholly outside the view. Every way of drawing a
+    /// mesh asks this one test (alone, instanced, merged, see-through), so none culls differently. A mesh out of
+    /// view keeps its GPU copy as long as an object still uses it: it comes back into view without a new upload.
+    /// </summary>
+    private bool InView(EngineMesh mesh, in Matrix4x4 localToWorld)
+    {
+        if (!culling || mesh.IndexCount == 0) return true;
+        if (view.Intersects(Bounds.Of(mesh).Transformed(localToWorld), CullMargin)) return true;
+        CulledObjects++;
+        CulledTriangles += mesh.TriangleCount;
+        if (meshes.TryGetValue(mesh, out GpuMesh? gpu)) gpu.LastUsed = frame;
+        return false;
     }
 
     // An opaque object joins the group of its mesh and surface, drawn after the walk; the rest draw now.
     private void GatherOrDraw(MeshRenderer renderer)
     {
         if (renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return;
+        Matrix4x4 localToWorld = renderer.Transform.LocalToWorldMatrix;
+        if (!InView(mesh, localToWorld)) return;
         EngineMaterial? surface = renderer.SharedMaterial;
         RColor color = ToRaylib(surface?.color ?? EngineColor.White);
         if (color.A < 255)
         {
             // A see-through colour on an opaque material blends with what was drawn before it: keep its place.
-            DrawMesh(mesh, surface, renderer.Transform);
+            DrawVisibleMesh(mesh, surface, localToWorld);
             return;
         }
         var look = new InstanceBatcher.Surface(
@@ -225,7 +280,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
             surface?.mainTextureOffset ?? Vector2.Zero,
             surface?.mainTextureScale ?? Vector2.One,
             surface?.lit ?? true);
-        instancer.Add(mesh, surface, look, RenderSpace.Matrix(renderer.Transform.LocalToWorldMatrix));
+        instancer.Add(mesh, surface, look, RenderSpace.Matrix(localToWorld));
     }
 
     private void DrawGroup(InstanceBatcher.Group group)
@@ -240,11 +295,13 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
                 Raylib_cs.Raylib.DrawMesh(gpu.Mesh, material, group.Transforms[i]);
                 DrawCalls++;
             }
+            Triangles += (long)gpu.Mesh.TriangleCount * group.Count;
             return;
         }
         UseSurface(instancedShader, group.Material);
         fixed (Matrix4x4* transforms = group.Transforms) DrawMeshInstanced(gpu.Mesh, material, transforms, group.Count);
         DrawCalls++;
+        Triangles += (long)gpu.Mesh.TriangleCount * group.Count;
     }
 
     // The GPU copy of the mesh, brought up to date; null when there is nothing to draw.
@@ -257,7 +314,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
             meshes[mesh] = gpu;
         }
         gpu.Sync(mesh);
-        lastUsed[mesh] = frame;
+        gpu.LastUsed = frame;
         return gpu.IsEmpty ? null : gpu;
     }
 
@@ -269,19 +326,41 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         target.SetSurface(surface?.mainTextureOffset ?? Vector2.Zero, surface?.mainTextureScale ?? Vector2.One, surface?.lit ?? true);
     }
 
+    // Each particle is a cube of twelve triangles, tested against the view on its own: a burst spreads across the edge of the view.
+    private const int ParticleTriangles = 12;
+
     private void DrawParticles(ParticleSystem particles)
     {
         ReadOnlySpan<Particle> live = particles.Particles;
+        int drawn = 0;
         for (int i = 0; i < live.Length; i++)
         {
             Particle p = live[i];
+            // The cube's corners lie within half its diagonal of its centre.
+            if (culling && !view.Intersects(p.Position, p.Size * 0.8661f, CullMargin)) continue;
             DrawCube(RenderSpace.Point(p.Position), p.Size, p.Size, p.Size, ToRaylib(p.Color));
+            drawn++;
         }
-        if (live.Length > 0) DrawCalls++;
+        Triangles += drawn * ParticleTriangles;
+        CulledTriangles += (live.Length - drawn) * ParticleTriangles;
+        if (drawn > 0) DrawCalls++;
+        else if (live.Length > 0) CulledObjects++;
     }
 
     private void DrawLine(LineRenderer line)
     {
+        if (line.PositionCount == 0) return;
+        if (culling)
+        {
+            // Lines are drawn one pixel wide, whatever their width: the box of their points is all they cover.
+            var box = new Bounds(line.GetWorldPosition(0), line.GetWorldPosition(0));
+            for (int i = 1; i < line.PositionCount; i++) box = box.Encapsulate(line.GetWorldPosition(i));
+            if (!view.Intersects(box, CullMargin))
+            {
+                CulledObjects++;
+                return;
+            }
+        }
         for (int i = 1; i < line.PositionCount; i++)
         {
             float t = line.PositionCount > 1 ? i / (float)(line.PositionCount - 1) : 0f;
@@ -297,7 +376,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         for (int i = 0; i < lines.Count; i++) DrawLine3D(RenderSpace.Point(lines[i].From), RenderSpace.Point(lines[i].To), ToRaylib(lines[i].Color));
     }
 
-    private void DrawWorldTexts(RenderRegistry registry, Camera3D view, EngineCamera camera)
+    private void DrawWorldTexts(RenderRegistry registry, Camera3D eye, EngineCamera camera)
     {
         float pixelsPerUnitAtOne = GetScreenHeight() / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
         var texts = registry.Texts.BeginWalk();
@@ -310,7 +389,14 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
                 Vector3 world = label.Transform.Position;
                 float depth = Vector3.Dot(world - camera.Transform.Position, camera.Transform.Forward);
                 if (depth <= camera.nearClipPlane) continue;
-                Vector2 at = GetWorldToScreen(RenderSpace.Point(world), view);
+                // A label is drawn flat on the screen and sized like an object at its depth: a sphere as wide
+                // as the whole text in every direction holds it, outline and all.
+                if (culling && !view.Intersects(world, label.characterSize * (label.text.Length + 1) * (1f + label.outlineWidth), CullMargin))
+                {
+                    CulledObjects++;
+                    continue;
+                }
+                Vector2 at = GetWorldToScreen(RenderSpace.Point(world), eye);
                 float size = label.characterSize * pixelsPerUnitAtOne / depth;
                 TextPainter.DrawCentered(Fonts.Get(label.bold), label.text, at, size, ToRaylib(label.color), ToRaylib(label.outlineColor), label.outlineWidth * size);
             }
@@ -325,15 +411,14 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     {
         if (frame % 120 != 0) return;
         stale.Clear();
-        foreach ((EngineMesh mesh, long used) in lastUsed)
+        foreach ((EngineMesh mesh, GpuMesh gpu) in meshes)
         {
-            if (frame - used > 120) stale.Add(mesh);
+            if (frame - gpu.LastUsed > 120) stale.Add(mesh);
         }
         foreach (EngineMesh mesh in stale)
         {
             meshes[mesh].Dispose();
             meshes.Remove(mesh);
-            lastUsed.Remove(mesh);
         }
     }
 

@@ -14,6 +14,15 @@ public sealed class WindowContext
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => renderer.DrawCalls;
 
+    /// <summary>Triangles of the meshes and particles drawn in the last frame.</summary>
+    public long Triangles => renderer.Triangles;
+
+    /// <summary>Objects of the last frame skipped as out of the camera's view (meshes, ground bands, particle systems, lines, world texts).</summary>
+    public int CulledObjects => renderer.CulledObjects;
+
+    /// <summary>Triangles of the last frame skipped as out of the camera's view.</summary>
+    public long CulledTriangles => renderer.CulledTriangles;
+
     public void Quit() => QuitRequested = true;
 
     private readonly List<double> frameMilliseconds = [];

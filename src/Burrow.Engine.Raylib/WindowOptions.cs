@@ -33,4 +33,7 @@ public sealed record WindowOptions
     /// on its own, as on GL versions without instancing (for comparing the two).
     /// </summary>
     public bool Instancing { get; init; } = true;
+
+    /// <summary>Skip what lies wholly outside the camera's view. Off draws everything (for comparing the two).</summary>
+    public bool Culling { get; init; } = true;
 }

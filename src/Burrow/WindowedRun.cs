@@ -65,7 +65,7 @@ internal static class WindowedRun
             if (options.Frames <= 0) return;
             double median = context.MedianFrameMilliseconds();
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"outcome\":\"{(errors.Errors == 0 ? "ok" : "error")}\",\"frames\":{context.Frames},\"medianFrameMs\":{median:0.###},\"medianFps\":{(median > 0 ? 1000 / median : 0):0.#},\"drawCalls\":{context.DrawCalls}}}"));
+                $"{{\"outcome\":\"{(errors.Errors == 0 ? "ok" : "error")}\",\"frames\":{context.Frames},\"medianFrameMs\":{median:0.###},\"medianFps\":{(median > 0 ? 1000 / median : 0):0.#},\"drawCalls\":{context.DrawCalls},\"triangles\":{context.Triangles},\"culledObjects\":{context.CulledObjects},\"culledTriangles\":{context.CulledTriangles}}}"));
         });
         if (code == RaylibHost.NoDisplay) return ExitCodes.NoDisplay;
         return code == 0 && errors.Errors == 0 ? ExitCodes.Success : ExitCodes.Failure;
