@@ -14,7 +14,8 @@ namespace Burrow.Benchmarks;
 
 /// <summary>
 /// Whole-frame measurements of the gameplay test scene, headless: a frame with 20, 100 and 300 clones digging,
-/// and a run played by the bot (simulated seconds per real second). Run with
+/// a run played by the bot (simulated seconds per real second), and each authored level of the main scene
+/// played by the bot. Run with
 /// `dotnet run -c Release --project bench/Burrow.Benchmarks -- scene-frames`.
 /// </summary>
 public static class SceneFrames
@@ -29,6 +30,41 @@ public static class SceneFrames
         MeasureBotRun(quiet);
         foreach (int clones in new[] { 20, 100, 300 }) MeasureDigging(clones, Console.Out);
         MeasureBotRun(Console.Out);
+        for (int level = 0; level < 8; level++) MeasureMainLevel(level, Console.Out);
+    }
+
+    // One level of the game as the bot plays it, from the tap to the end of the run.
+    private static void MeasureMainLevel(int level, TextWriter output)
+    {
+        var clock = new ManualClock();
+        using var world = new World(clock, 7);
+        world.DataFolder = Path.Combine(Path.GetTempPath(), "burrow-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(world.DataFolder);
+        string save = $"{{\"currentLevel\":{level},\"nbCoins\":0,\"soundActive\":true,\"vibrationActive\":true}}";
+        File.WriteAllText(Path.Combine(world.DataFolder, "data"), Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(save)));
+        ContentLibrary library = GameContent.Load(world);
+        library.LoadScene(library.IndexOfScene("Main"));
+        var bot = new AutoPlayer(world);
+        world.Input.Source = bot;
+        var phase = world.Assets.Get<GlobalStateVariable>("GlobalState");
+        for (int i = 0; i < 600 && !phase.Is(GlobalStateType.IN_GAME); i++) Step(world, clock, 1);
+
+        var costs = new List<double>(4096);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        while (bot.Finishes + bot.GameOvers == 0 && costs.Count < 60 * 120)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Step(world, clock, 1);
+            costs.Add((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
+        }
+        double real = watch.Elapsed.TotalSeconds;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        costs.Sort();
+        string name = world.Scenes.ActiveScene.Find("/Game")?.GetComponent<Burrow.Game.Levels.LevelsController>()?.currentLevelObject?.Name ?? "?";
+        output.WriteLine($"main, level {level} ({name}): median frame {costs[costs.Count / 2]:0.000} ms, " +
+            $"{allocated / Math.Max(1, costs.Count):N0} B allocated per frame, {costs.Count * Frame / real:0} times real time");
+        Directory.Delete(world.DataFolder, recursive: true);
     }
 
     private static void MeasureDigging(int target, TextWriter output)
