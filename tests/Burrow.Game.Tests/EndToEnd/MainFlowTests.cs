@@ -36,9 +36,14 @@ public sealed class MainFlowTests
         Assert.False(Active(run, "/Ui/Top/Settings"));
         Assert.True(Active(run, "/Ui/Top/Progress"));
         Assert.True(run.DeepestY < -0.5f, "the crowd digs once the run has begun");
+        Assert.Equal(1f, HintScale(run), 2);
         run.Lift();
         run.Step(60);
         Assert.InRange(run.Asset<FloatVariable>("LevelProgress").Value, 0.01f, 0.99f);
+
+        // The steering hint folds away by itself.
+        run.Step(150);
+        Assert.Equal(0f, HintScale(run), 2);
     }
 
     [Fact]
@@ -151,6 +156,8 @@ public sealed class MainFlowTests
 
     private static IEnumerable<HapticType> Pulses(GameplayRun run) =>
         ((RecordingHaptics)((NudgingHaptics)HapticsService.Of(run.T.World).Haptics).Inner).Played.Select(p => p.Type);
+
+    private static float HintScale(GameplayRun run) => run.Scene.Find("/Ui/SteerHint")!.Transform.LocalScale.X;
 
     private static bool Active(GameplayRun run, string path) => run.Scene.Find(path)?.ActiveInHierarchy ?? false;
 
