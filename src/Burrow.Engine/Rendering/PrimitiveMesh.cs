@@ -10,9 +10,12 @@ public sealed class PrimitiveMesh : Component
 {
     public PrimitiveShape shape = PrimitiveShape.Cube;
 
+    /// <summary>Authored: how finely a sphere or a capsule is tessellated.</summary>
+    public PrimitiveDetail detail = PrimitiveDetail.Normal;
+
     protected internal override void Awake()
     {
         MeshFilter filter = Entity.GetComponent<MeshFilter>() ?? Entity.AddComponent<MeshFilter>();
-        filter.Mesh = RenderRegistry.Of(World).SharedPrimitive(shape);
+        filter.Mesh = RenderRegistry.Of(World).SharedPrimitive(shape, detail);
     }
 }

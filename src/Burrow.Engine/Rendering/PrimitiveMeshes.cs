@@ -9,7 +9,15 @@ namespace Burrow.Engine.Rendering;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    public static Mesh Create(PrimitiveShape shape) => shape switch
+    /// <summary>A new mesh of <paramref name="shape"/>; <paramref name="detail"/> changes only the sphere and the capsule.</summary>
+    public static Mesh Create(PrimitiveShape shape, PrimitiveDetail detail = PrimitiveDetail.Normal) => (shape, detail) switch
+    {
+        (PrimitiveShape.Sphere, PrimitiveDetail.Low) => Lathe(Profile(0.5f, 0f, 4), 8, "SphereLow"),
+        (PrimitiveShape.Capsule, PrimitiveDetail.Low) => Lathe(Profile(0.5f, 0.5f, 2), 8, "CapsuleLow"),
+        _ => Create(shape),
+    };
+
+    private static Mesh Create(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Cube => Cube(),
         PrimitiveShape.Sphere => Lathe(Profile(0.5f, 0f, 8), 12, "Sphere"),

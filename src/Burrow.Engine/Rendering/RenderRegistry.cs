@@ -37,15 +37,15 @@ public sealed class RenderRegistry : WorldSystem
         }
     }
 
-    private readonly Dictionary<PrimitiveShape, Mesh> primitives = [];
+    private readonly Dictionary<(PrimitiveShape, PrimitiveDetail), Mesh> primitives = [];
 
     /// <summary>The one mesh of a primitive shape that every object of this world shares.</summary>
-    public Mesh SharedPrimitive(PrimitiveShape shape)
+    public Mesh SharedPrimitive(PrimitiveShape shape, PrimitiveDetail detail = PrimitiveDetail.Normal)
     {
-        if (!primitives.TryGetValue(shape, out Mesh? mesh))
+        if (!primitives.TryGetValue((shape, detail), out Mesh? mesh))
         {
-            mesh = PrimitiveMeshes.Create(shape);
-            primitives[shape] = mesh;
+            mesh = PrimitiveMeshes.Create(shape, detail);
+            primitives[(shape, detail)] = mesh;
         }
         return mesh;
     }
