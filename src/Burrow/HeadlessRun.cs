@@ -53,12 +53,13 @@ internal static class HeadlessRun
         var player = new SoakPlayer(world);
         world.Input.Source = player;
         long limit = options.Frames > 0 ? options.Frames : (long)options.Levels * SecondsPerLevelAtMost * 60;
-        // One more settled menu after the last level, so its leftovers are counted too.
+        // A level is played when it is finished (game overs retry it); one more settled menu after the last
+        // one, so its leftovers are counted too.
         runner.Run(limit, () => errors.Errors > 0 || player.Samples.Count > options.Levels);
 
         string outcome = "ok";
         if (errors.Errors > 0) outcome = "error";
-        else if (player.LevelsPlayed < options.Levels) outcome = "stalled";
+        else if (player.Bot.Finishes < options.Levels) outcome = "stalled";
         else if (player.Grew(out string detail))
         {
             outcome = "leak";
@@ -92,7 +93,8 @@ internal static class HeadlessRun
 
     private static void WriteSoak(Utf8JsonWriter json, SoakPlayer soak)
     {
-        json.WriteNumber("levels", soak.LevelsPlayed);
+        json.WriteNumber("levels", soak.Bot.Finishes);
+        json.WriteNumber("runs", soak.RunsPlayed);
         IReadOnlyList<SoakSample> samples = soak.Samples;
         if (samples.Count == 0) return;
         SoakSample first = samples[0], last = samples[^1];

@@ -10,11 +10,15 @@ namespace Burrow.Game.Input;
 /// a new level built, it holds the bot for <see cref="SettleFrames"/> (long enough for the retired level to
 /// be freed and the claim's count-up to end) and then records what lives in the world: entities outside
 /// the current level, running tweens and routines. In a sound game these settle to the same figures level
-/// after level; whatever leaks per level makes them climb.
+/// after level; whatever leaks per level makes them climb. Every <see cref="CarelessEvery"/>th run it lets the
+/// crowd fall without steering, so that game overs and retries are soaked as well as finishes.
 /// </summary>
 public sealed class SoakPlayer : IInputSource
 {
     public const int SettleFrames = 90;
+
+    /// <summary>One run in this many is played without steering once started.</summary>
+    public const int CarelessEvery = 4;
 
     private readonly World world;
     private readonly List<SoakSample> samples = [];
@@ -30,10 +34,13 @@ public sealed class SoakPlayer : IInputSource
 
     public AutoPlayer Bot { get; }
 
-    /// <summary>Runs that ended so far, in finish or game over.</summary>
-    public int LevelsPlayed => Bot.Finishes + Bot.GameOvers;
+    /// <summary>Runs that ended so far, in finish or game over (a game over is retried on the same level).</summary>
+    public int RunsPlayed => Bot.Finishes + Bot.GameOvers;
 
-    /// <summary>One sample per settled menu, the first taken before the first run.</summary>
+    /// <summary>
+    /// One sample per settled menu: before the first run and after each finish. A retry after a game over
+    /// starts the run again at once, so it has no settled menu.
+    /// </summary>
     public IReadOnlyList<SoakSample> Samples => samples;
 
     public void Poll(RawInput input)
@@ -42,10 +49,10 @@ public sealed class SoakPlayer : IInputSource
         if (phase is not null && phase.Is(GlobalStateType.MENU))
         {
             // A new menu: the first one, or the one after a run's end.
-            if (menuFrames < 0 || LevelsPlayed != lastEnds)
+            if (menuFrames < 0 || RunsPlayed != lastEnds)
             {
                 menuFrames = 0;
-                lastEnds = LevelsPlayed;
+                lastEnds = RunsPlayed;
             }
             if (menuFrames < SettleFrames)
             {
@@ -55,6 +62,12 @@ public sealed class SoakPlayer : IInputSource
                 input.SetButton(MouseButton.Left, false);
                 return;
             }
+        }
+        if (phase is not null && phase.Is(GlobalStateType.IN_GAME) && RunsPlayed % CarelessEvery == CarelessEvery - 1)
+        {
+            input.MousePresent = true;
+            input.SetButton(MouseButton.Left, false);
+            return;
         }
         Bot.Poll(input);
     }
