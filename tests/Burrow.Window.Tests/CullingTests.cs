@@ -17,23 +17,13 @@ namespace Burrow.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class CullingTests : IDisposable
 {
-    // The camera stands 10 units before the objects with a 55 degree view on a 540 x 960 window: at their
-    // depth the view reaches this far up and to the side of the centre.
-    private static readonly float HalfHeight = 10f * MathF.Tan(27.5f * MathF.PI / 180f);
-    private static readonly float HalfWidth = HalfHeight * 540f / 960f;
-    private static readonly float PixelsPerUnit = 480f / HalfHeight;
+    private static readonly float HalfHeight = WindowScene.HalfHeight;
+    private static readonly float HalfWidth = WindowScene.HalfWidth;
+    private static readonly float PixelsPerUnit = WindowScene.PixelsPerUnit;
 
-    private static readonly EngineColor Sky = new(0.55f, 0.78f, 0.94f, 1f);
+    private readonly WindowScene scene = new();
 
-    private readonly List<string> shots = [];
-
-    public void Dispose()
-    {
-        foreach (string shot in shots)
-        {
-            if (File.Exists(shot)) File.Delete(shot);
-        }
-    }
+    public void Dispose() => scene.Dispose();
 
     [WindowFact]
     public void AnObjectJustInsideTheEdgeIsDrawnAndOneJustOutsideIsNotInstancedOrAlone()
@@ -42,7 +32,7 @@ public sealed class CullingTests : IDisposable
         {
             var red = new EngineMaterial { color = new EngineColor(0.9f, 0.1f, 0.1f, 1f), lit = false };
             var glass = new EngineMaterial { color = new EngineColor(0.1f, 0.9f, 0.2f, 0.7f), transparent = true, lit = false };
-            Run run = Draw(new WindowOptions { Instancing = instancing }, world =>
+            WindowScene.Shot run = Draw(new WindowOptions { Instancing = instancing }, world =>
             {
                 Mesh quad = RenderRegistry.Of(world).SharedPrimitive(PrimitiveShape.Quad);
                 // A tenth of a unit (about nine pixels) of each of these shows at the right, top and left edges.
@@ -59,7 +49,7 @@ public sealed class CullingTests : IDisposable
             Assert.Equal(3, run.Culled);
             Assert.Equal(instancing ? 2 : 3, run.DrawCalls);
             Assert.Equal(3 * 2, run.Triangles);
-            Image image = LoadImage(run.Shot);
+            Image image = LoadImage(run.Path);
             try
             {
                 AssertRed(image, 536, 480, $"{mode}: the sliver at the right edge");
@@ -79,34 +69,16 @@ public sealed class CullingTests : IDisposable
     [WindowFact]
     public void ASceneReachingFarPastTheViewLooksTheSameCulledAsDrawnWhole()
     {
-        Run culled = Draw(new WindowOptions { Frames = 30 }, WideScene);
-        Run whole = Draw(new WindowOptions { Frames = 30, Culling = false }, WideScene);
+        WindowScene.Shot culled = Draw(new WindowOptions { Frames = 30 }, WideScene);
+        WindowScene.Shot whole = Draw(new WindowOptions { Frames = 30, Culling = false }, WideScene);
 
         Assert.Equal(0, whole.Culled);
         Assert.True(culled.Culled > 100, $"only {culled.Culled} objects were culled");
         Assert.True(culled.Triangles < whole.Triangles / 2, $"{culled.Triangles} triangles drawn culled, {whole.Triangles} whole");
 
-        Image a = LoadImage(culled.Shot);
-        Image b = LoadImage(whole.Shot);
-        try
-        {
-            int differing = 0;
-            for (int y = 0; y < a.Height; y++)
-            {
-                for (int x = 0; x < a.Width; x++)
-                {
-                    Color p = GetImageColor(a, x, y), q = GetImageColor(b, x, y);
-                    if (Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))) > 8) differing++;
-                }
-            }
-            // Anything culled that showed would leave hundreds of pixels of sky or ground behind it.
-            Assert.True(differing <= 20, $"{differing} pixels differ between culled and whole");
-        }
-        finally
-        {
-            UnloadImage(a);
-            UnloadImage(b);
-        }
+        // Anything culled that showed would leave hundreds of pixels of sky or ground behind it.
+        int differing = WindowScene.DifferingPixels(culled.Path, whole.Path, tolerance: 8, out _);
+        Assert.True(differing <= 20, $"{differing} pixels differ between culled and whole");
     }
 
     // Turned and stretched cubes, merged ground, a particle burst, lines and labels, many of them across the
@@ -170,44 +142,14 @@ public sealed class CullingTests : IDisposable
         label.characterSize = 0.8f;
     }
 
-    private static MeshRenderer AddObject(World world, Mesh mesh, EngineMaterial material, Vector3 position, Quaternion? rotation = null, Vector3? scale = null)
-    {
-        Entity entity = world.CreateEntity(mesh.Name);
-        entity.Transform.LocalPosition = position;
-        entity.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        entity.Transform.LocalScale = scale ?? Vector3.One;
-        entity.AddComponent<MeshFilter>().Mesh = mesh;
-        MeshRenderer renderer = entity.AddComponent<MeshRenderer>();
-        renderer.material = material;
-        return renderer;
-    }
+    private static MeshRenderer AddObject(World world, Mesh mesh, EngineMaterial material, Vector3 position, Quaternion? rotation = null, Vector3? scale = null) =>
+        WindowScene.AddObject(world, mesh, material, position, rotation, scale);
 
-    private readonly record struct Run(string Shot, int DrawCalls, long Triangles, int Culled);
-
-    // Builds a world with a camera, a light and what build adds, draws a few frames and keeps the last one.
-    private Run Draw(WindowOptions options, Action<World> build)
+    private WindowScene.Shot Draw(WindowOptions options, Action<World> build)
     {
-        string shot = Path.Combine(Path.GetTempPath(), "burrow-culling-" + Guid.NewGuid().ToString("N") + ".png");
-        shots.Add(shot);
-        var world = new World(seed: 1);
-        world.DataFolder = Path.Combine(Path.GetTempPath(), "burrow-culling-data");
-        Entity eye = world.CreateEntity("Camera");
-        eye.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        Camera camera = eye.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
-        camera.backgroundColor = Sky;
-        Entity sun = world.CreateEntity("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>().intensity = 0.9f;
+        World world = WindowScene.NewWorld();
         build(world);
-
-        Run run = default;
-        options = options with { Hidden = true, Frames = Math.Max(3, options.Frames), ScreenshotPath = shot, TargetFrameRate = 0 };
-        int code = RaylibHost.Run(world, options, Console.Error,
-            afterLastFrame: context => run = new Run(shot, context.DrawCalls, context.Triangles, context.CulledObjects));
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(shot));
-        return run;
+        return scene.Draw(world, options);
     }
 
     private static void AssertRed(Image image, int x, int y, string what)

@@ -17,20 +17,11 @@ namespace Burrow.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class InstancedDrawingTests : IDisposable
 {
-    // The camera stands 10 units before the objects with a 55 degree view; at their depth a unit is this many pixels.
-    private static readonly float PixelsPerUnit = 480f / (10f * MathF.Tan(27.5f * MathF.PI / 180f));
+    private static readonly float PixelsPerUnit = WindowScene.PixelsPerUnit;
 
-    private static readonly EngineColor Sky = new(0.55f, 0.78f, 0.94f, 1f);
+    private readonly WindowScene scene = new();
 
-    private readonly List<string> shots = [];
-
-    public void Dispose()
-    {
-        foreach (string shot in shots)
-        {
-            if (File.Exists(shot)) File.Delete(shot);
-        }
-    }
+    public void Dispose() => scene.Dispose();
 
     [WindowFact]
     public void TwoCubesOfOneMeshAndMaterialAreDrawnInOneCallWhereEachStands()
@@ -74,31 +65,10 @@ public sealed class InstancedDrawingTests : IDisposable
         // recoloured capsule, the unlit spheres, the textured quads, the shifted one, and the glass on its own.
         Assert.Equal((7, 14), (instancedCalls, singleCalls));
 
-        Image a = LoadImage(instanced);
-        Image b = LoadImage(single);
-        try
-        {
-            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-            int differing = 0, worst = 0;
-            for (int y = 0; y < a.Height; y++)
-            {
-                for (int x = 0; x < a.Width; x++)
-                {
-                    Color p = GetImageColor(a, x, y), q = GetImageColor(b, x, y);
-                    int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-                    worst = Math.Max(worst, d);
-                    if (d > 8) differing++;
-                }
-            }
-            // The model matrix is applied in the shader rather than folded into the uniform: rounding may move
-            // an edge pixel, nothing more. A misplaced, mis-lit or wrongly coloured object changes thousands.
-            Assert.True(differing <= 40, $"{differing} pixels differ by more than 8 (worst {worst})");
-        }
-        finally
-        {
-            UnloadImage(a);
-            UnloadImage(b);
-        }
+        // The model matrix is applied in the shader rather than folded into the uniform: rounding may move
+        // an edge pixel, nothing more. A misplaced, mis-lit or wrongly coloured object changes thousands.
+        int differing = WindowScene.DifferingPixels(instanced, single, tolerance: 8, out int worst);
+        Assert.True(differing <= 40, $"{differing} pixels differ by more than 8 (worst {worst})");
     }
 
     private static void MixedScene(World world, Mesh cube, Mesh capsule, Mesh sphere)
@@ -138,42 +108,16 @@ public sealed class InstancedDrawingTests : IDisposable
         AddObject(world, quad, glass, new Vector3(0f, 0.3f, -2f), scale: new Vector3(3f, 1.5f, 1f));
     }
 
-    private static MeshRenderer AddObject(World world, Mesh mesh, EngineMaterial material, Vector3 position, Quaternion? rotation = null, Vector3? scale = null)
-    {
-        Entity entity = world.CreateEntity(mesh.Name);
-        entity.Transform.LocalPosition = position;
-        entity.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        entity.Transform.LocalScale = scale ?? Vector3.One;
-        entity.AddComponent<MeshFilter>().Mesh = mesh;
-        MeshRenderer renderer = entity.AddComponent<MeshRenderer>();
-        renderer.material = material;
-        return renderer;
-    }
+    private static MeshRenderer AddObject(World world, Mesh mesh, EngineMaterial material, Vector3 position, Quaternion? rotation = null, Vector3? scale = null) =>
+        WindowScene.AddObject(world, mesh, material, position, rotation, scale);
 
-    // Builds a world with a camera, a light and what build adds, draws a few frames and keeps the last one.
     private (string Shot, int DrawCalls) Draw(bool instancing, Action<World, Mesh, Mesh, Mesh> build)
     {
-        string shot = Path.Combine(Path.GetTempPath(), "burrow-instancing-" + Guid.NewGuid().ToString("N") + ".png");
-        shots.Add(shot);
-        var world = new World(seed: 1);
-        world.DataFolder = Path.Combine(Path.GetTempPath(), "burrow-instancing-data");
-        Entity eye = world.CreateEntity("Camera");
-        eye.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        Camera camera = eye.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
-        camera.backgroundColor = Sky;
-        Entity sun = world.CreateEntity("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>().intensity = 0.9f;
+        World world = WindowScene.NewWorld();
         RenderRegistry registry = RenderRegistry.Of(world);
         build(world, registry.SharedPrimitive(PrimitiveShape.Cube), registry.SharedPrimitive(PrimitiveShape.Capsule), registry.SharedPrimitive(PrimitiveShape.Sphere));
-
-        int calls = -1;
-        var options = new WindowOptions { Hidden = true, Frames = 3, ScreenshotPath = shot, TargetFrameRate = 0, Instancing = instancing };
-        int code = RaylibHost.Run(world, options, Console.Error, afterLastFrame: context => calls = context.DrawCalls);
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(shot));
-        return (shot, calls);
+        WindowScene.Shot shot = scene.Draw(world, new WindowOptions { Instancing = instancing });
+        return (shot.Path, shot.DrawCalls);
     }
 
     private static int ScreenX(float worldX) => 270 + (int)MathF.Round(worldX * PixelsPerUnit);
