@@ -97,28 +97,20 @@ internal static class HeadlessRun
         json.WriteNumber("runs", soak.RunsPlayed);
         IReadOnlyList<SoakSample> samples = soak.Samples;
         if (samples.Count == 0) return;
-        SoakSample first = samples[0], last = samples[^1];
-        int maxEntities = 0, maxTweens = 0, maxRoutines = 0;
-        foreach (SoakSample s in samples)
-        {
-            maxEntities = Math.Max(maxEntities, s.OutsideLevel);
-            maxTweens = Math.Max(maxTweens, s.Tweens);
-            maxRoutines = Math.Max(maxRoutines, s.Routines);
-        }
-        json.WriteStartObject("entitiesOutsideLevel");
-        json.WriteNumber("first", first.OutsideLevel);
-        json.WriteNumber("last", last.OutsideLevel);
-        json.WriteNumber("max", maxEntities);
-        json.WriteEndObject();
-        json.WriteStartObject("tweens");
-        json.WriteNumber("first", first.Tweens);
-        json.WriteNumber("last", last.Tweens);
-        json.WriteNumber("max", maxTweens);
-        json.WriteEndObject();
-        json.WriteStartObject("routines");
-        json.WriteNumber("first", first.Routines);
-        json.WriteNumber("last", last.Routines);
-        json.WriteNumber("max", maxRoutines);
+        WriteFigure(json, "entitiesOutsideLevel", samples, s => s.OutsideLevel);
+        WriteFigure(json, "tweens", samples, s => s.Tweens);
+        WriteFigure(json, "routines", samples, s => s.Routines);
+    }
+
+    // One figure of the settled menus: its first, last and highest value.
+    private static void WriteFigure(Utf8JsonWriter json, string name, IReadOnlyList<SoakSample> samples, Func<SoakSample, int> figure)
+    {
+        int max = 0;
+        foreach (SoakSample s in samples) max = Math.Max(max, figure(s));
+        json.WriteStartObject(name);
+        json.WriteNumber("first", figure(samples[0]));
+        json.WriteNumber("last", figure(samples[^1]));
+        json.WriteNumber("max", max);
         json.WriteEndObject();
     }
 }

@@ -52,7 +52,7 @@ internal static class WindowedRun
         int code = RaylibHost.Run(world, window, error, _ =>
         {
             if (GameStart.Open(world, options, error) is null) return false;
-            phase = FindPhase(world);
+            phase = world.Assets.First<GlobalStateVariable>();
             if (options.Autoplay) world.Input.Source = new AutoPlayer(world);
             if (options.Drag is null) return true;
             DragScript? drag = DragScript.Parse(options.Drag, options.Frames > 0 ? options.Frames : 120, world.Screen, out string? problem);
@@ -79,15 +79,6 @@ internal static class WindowedRun
         "game-over" => GlobalStateType.GAME_OVER,
         _ => null,
     };
-
-    private static GlobalStateVariable? FindPhase(World world)
-    {
-        foreach (Burrow.Engine.Assets.Asset asset in world.Assets.All)
-        {
-            if (asset is GlobalStateVariable state) return state;
-        }
-        return null;
-    }
 
     private static bool TryParseSize(string? text, out int width, out int height)
     {

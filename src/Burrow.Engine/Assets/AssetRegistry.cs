@@ -41,6 +41,16 @@ public sealed class AssetRegistry
     /// <summary>The asset with this id, or null.</summary>
     public Asset? Find(string id) => byId.GetValueOrDefault(id);
 
+    /// <summary>The first loaded asset of type T, or null: for tools that look for the one asset of a kind.</summary>
+    public T? First<T>() where T : Asset
+    {
+        foreach (Asset asset in byId.Values)
+        {
+            if (asset is T found) return found;
+        }
+        return null;
+    }
+
     /// <summary>The asset with this id; throws when there is none or it is not a T.</summary>
     public T Get<T>(string id) where T : Asset =>
         byId.TryGetValue(id, out Asset? asset)

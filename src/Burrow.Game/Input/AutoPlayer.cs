@@ -340,16 +340,11 @@ public sealed class AutoPlayer : IInputSource
                 pads ??= root.GetComponentInChildren<MomentumsController>();
             }
         }
-        if (phase is null)
+        if (phase is null && world.Assets.First<GlobalStateVariable>() is { } state)
         {
-            foreach (Burrow.Engine.Assets.Asset asset in world.Assets.All)
-            {
-                if (asset is not GlobalStateVariable state) continue;
-                phase = state;
-                // Count every end of a run the moment it happens.
-                phase.AddOnChangeCallback(CountOutcomes);
-                break;
-            }
+            phase = state;
+            // Count every end of a run the moment it happens.
+            phase.AddOnChangeCallback(CountOutcomes);
         }
     }
 

@@ -45,7 +45,7 @@ public sealed class SoakPlayer : IInputSource
 
     public void Poll(RawInput input)
     {
-        phase ??= FindPhase();
+        phase ??= world.Assets.First<GlobalStateVariable>();
         if (phase is not null && phase.Is(GlobalStateType.MENU))
         {
             // A new menu: the first one, or the one after a run's end.
@@ -124,14 +124,5 @@ public sealed class SoakPlayer : IInputSource
         IReadOnlyList<Entity> children = entity.Children;
         for (int i = 0; i < children.Count; i++) count += CountTree(children[i]);
         return count;
-    }
-
-    private GlobalStateVariable? FindPhase()
-    {
-        foreach (Burrow.Engine.Assets.Asset asset in world.Assets.All)
-        {
-            if (asset is GlobalStateVariable state) return state;
-        }
-        return null;
     }
 }

@@ -20,6 +20,7 @@ public sealed class LevelProgressController : Component
     public FloatVariable? progress;
 
     private Entity? measuredLevel;
+    private LevelController? measuredLayout;
     private float best;
 
     protected override void Update()
@@ -29,12 +30,13 @@ public sealed class LevelProgressController : Component
         if (!ReferenceEquals(level, measuredLevel))
         {
             measuredLevel = level;
+            measuredLayout = level.IsAlive() ? level!.GetComponent<LevelController>() : null;
             best = 0f;
             Publish();
         }
-        if (!level.IsAlive() || level!.GetComponent<LevelController>() is not { endPosition: { } end }) return;
+        if (!level.IsAlive() || measuredLayout is not { endPosition: { } end }) return;
 
-        float top = level.Transform.Position.Y;
+        float top = measuredLayout.Transform.Position.Y;
         float depth = top - end.Y;
         if (depth <= 0f || clones?.Value is not { } list) return;
         float deepest = float.PositiveInfinity;
