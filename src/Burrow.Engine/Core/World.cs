@@ -26,6 +26,7 @@ public sealed partial class World : IDisposable
     private readonly Destroyer destroyer;
     private int activationSuspended;
     private bool stepping;
+    private int systemCursor = -1;
 
     private enum SystemStep
     {
@@ -113,10 +114,23 @@ public sealed partial class World : IDisposable
         }
     }
 
-    /// <summary>Adds an engine service to the frame.</summary>
-    public void AddSystem(WorldSystem system) => systems.Add(system);
+    /// <summary>
+    /// Adds an engine service to the frame at the place its <see cref="WorldSystem.Order"/> declares, after
+    /// the systems already added with the same order. Added during a frame step, it joins that step if its
+    /// place is still to come.
+    /// </summary>
+    public void AddSystem(WorldSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        SystemOrder order = system.Order;
+        int index = systems.Count;
+        while (index > 0 && systems[index - 1].Order > order) index--;
+        systems.Insert(index, system);
+        // The step under way has already passed this place: keep it on the system it is running.
+        if (index <= systemCursor) systemCursor++;
+    }
 
-    /// <summary>The first added system of type T, or null.</summary>
+    /// <summary>The system of type T that runs first, or null.</summary>
     public T? GetSystem<T>() where T : WorldSystem
     {
         foreach (WorldSystem s in systems)
@@ -127,9 +141,39 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>
+    /// Where a system runs within each frame step it takes part in (see <see cref="Step"/>), written
+    /// here so that the whole frame reads in one place. Systems of the same order run in the order they
+    /// were added.
+    /// </summary>
+    public enum SystemOrder
+    {
+        /// <summary>Takes no frame step: a registry or service that components find through <see cref="GetSystem{T}"/>.</summary>
+        Service,
+
+        /// <summary>Input: lays out the user interface and dispatches pointer events and typing. Render: builds the draw lists, before they are drawn.</summary>
+        UserInterface,
+
+        /// <summary>Physics step: the solver step and its contact events.</summary>
+        Physics,
+
+        /// <summary>Physics step: 2D edges follow their transforms, which the contact events may just have moved.</summary>
+        Physics2D,
+
+        /// <summary>Cameras: the brain makes a virtual camera live and places the camera.</summary>
+        CameraBrain,
+
+        /// <summary>Cameras: effects laid on where the brain has just put the camera.</summary>
+        CameraEffects,
+
+        /// <summary>Render: the window backend draws the 3D pass, then the canvases' draw lists.</summary>
+        Drawing,
+    }
+
+    /// <summary>
     /// Runs one frame, in this order: input and pointer events; the fixed steps (fixed update, physics,
     /// contacts, routines waiting for the step); start of new components; update; timed routines; tweens;
-    /// late update; cameras; render; end-of-frame destroys.
+    /// late update; cameras; render; end-of-frame destroys. Within input, the physics step, cameras and
+    /// render, systems run by their <see cref="SystemOrder"/>.
     /// </summary>
     public void Step()
     {
@@ -248,9 +292,9 @@ public sealed partial class World : IDisposable
 
     private void RunSystems(SystemStep step)
     {
-        for (int i = 0; i < systems.Count; i++)
+        for (systemCursor = 0; systemCursor < systems.Count; systemCursor++)
         {
-            WorldSystem system = systems[i];
+            WorldSystem system = systems[systemCursor];
             try
             {
                 switch (step)
@@ -267,6 +311,7 @@ public sealed partial class World : IDisposable
                 Log.Error($"{e.GetType().Name} in {system.GetType().Name}.{step}: {e.Message}\n{e.StackTrace}");
             }
         }
+        systemCursor = -1;
     }
 
     private void RunFixedUpdates() => Walk(fixedUpdates, LifecycleStep.FixedUpdate);
