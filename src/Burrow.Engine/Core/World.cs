@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Burrow.Engine.Assets;
 using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Randomness;
@@ -16,12 +17,13 @@ public sealed partial class World : IDisposable
     private const int UpdateSlot = 0;
     private const int FixedUpdateSlot = 1;
     private const int LateUpdateSlot = 2;
+    private const int StartSlot = 3;
 
     private readonly RunList updates = new(UpdateSlot);
     private readonly RunList fixedUpdates = new(FixedUpdateSlot);
     private readonly RunList lateUpdates = new(LateUpdateSlot);
-    private readonly List<Component> pendingStarts = [];
-    private readonly List<Component> startScratch = [];
+    // Components waiting for the start phase; one disabled and enabled again before it starts keeps its place.
+    private readonly RunList starts = new(StartSlot);
     private readonly List<WorldSystem> systems = [];
     private readonly Destroyer destroyer;
     private int activationSuspended;
@@ -49,7 +51,11 @@ public sealed partial class World : IDisposable
         Tweens = new TweenRunner
         {
             // A failing tween callback is logged and its tween killed; the frame goes on.
-            ErrorHandler = e => Log.Error($"{e.GetType().Name} in a tween callback: {e.Message}\n{e.StackTrace}"),
+            ErrorHandler = e =>
+            {
+                if (e is ComponentStageException) ExceptionDispatchInfo.Throw(e);
+                Log.Error($"{e.GetType().Name} in a tween callback: {e.Message}\n{e.StackTrace}");
+            },
         };
         Routines = new RoutineScheduler(this);
         Assets = new AssetRegistry(this);
@@ -284,7 +290,7 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (c.EnableApplied && c.TypeInfo.HasPause) Invoke(c, LifecycleStep.Pause, paused);
+            if (c.IsActiveAndEnabled && c.TypeInfo.HasPause) Invoke(c, LifecycleStep.Pause, paused);
         }
         using var children = new ChildSnapshot(entity.Children);
         for (int i = 0; i < children.Count; i++) NotifyPause(children[i], paused);
@@ -305,7 +311,7 @@ public sealed partial class World : IDisposable
                     case SystemStep.Render: system.Render(this); break;
                 }
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not ComponentStageException)
             {
                 // A failing service costs its own step for this frame, not the whole frame.
                 Log.Error($"{e.GetType().Name} in {system.GetType().Name}.{step}: {e.Message}\n{e.StackTrace}");
@@ -329,7 +335,7 @@ public sealed partial class World : IDisposable
             for (int i = 0; i < end; i++)
             {
                 Component? c = list[i];
-                if (c is null || !c.EnableApplied) continue;
+                if (c is null || !c.IsActiveAndEnabled) continue;
                 Invoke(c, step);
             }
         }
@@ -341,21 +347,26 @@ public sealed partial class World : IDisposable
 
     private void RunStarts()
     {
-        if (pendingStarts.Count == 0) return;
-        // Components enabled while starts run wait for the next frame's start phase.
-        startScratch.AddRange(pendingStarts);
-        pendingStarts.Clear();
-        for (int i = 0; i < startScratch.Count; i++)
+        if (starts.Count == 0) return;
+        starts.BeginWalk();
+        try
         {
-            Component c = startScratch[i];
-            c.StartPending = false;
-            if (c.Started || c.IsDestroyed) continue;
-            if (!c.EnableApplied) continue; // re-queued when enabled again
-            c.Started = true;
-            Invoke(c, LifecycleStep.Start);
-            if (c.EnableApplied && !c.IsDestroyed) Register(c);
+            // Components enabled while starts run join after the end and wait for the next frame's start phase.
+            int end = starts.Count;
+            for (int i = 0; i < end; i++)
+            {
+                Component? c = starts[i];
+                if (c is null) continue; // disabled before its turn
+                starts.Remove(c);
+                c.MoveTo(ComponentStage.Running);
+                Invoke(c, LifecycleStep.Start);
+                if (c.Stage == ComponentStage.Running) Register(c);
+            }
         }
-        startScratch.Clear();
+        finally
+        {
+            starts.EndWalk();
+        }
     }
 
     private void Register(Component c)
@@ -367,6 +378,7 @@ public sealed partial class World : IDisposable
 
     private void Unregister(Component c)
     {
+        starts.Remove(c);
         updates.Remove(c);
         fixedUpdates.Remove(c);
         lateUpdates.Remove(c);
