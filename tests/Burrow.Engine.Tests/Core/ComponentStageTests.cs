@@ -101,4 +101,36 @@ public class ComponentStageTests
 
         Assert.Contains("on /Faulty cannot move from stage Running", thrown.Message, StringComparison.Ordinal);
     }
+
+    public sealed class Starter : RecordingComponent
+    {
+        public Action? OnStart { get; set; }
+
+        protected internal override void Start()
+        {
+            Record($"start@{World.Frame}");
+            OnStart?.Invoke();
+        }
+    }
+
+    [Theory]
+    [InlineData("b toggles c", "a:start@1 b:start@1 c:start@1")]
+    [InlineData("a disables c, b enables it before its turn", "a:start@1 b:start@1 c:start@1")]
+    [InlineData("a disables b, c enables it after its turn", "a:start@1 c:start@1 b:start@2")]
+    [InlineData("a creates d", "a:start@1 b:start@1 c:start@1 d:start@2")]
+    public void ComponentsWaitingToStart_KeepTheirPlace_UnlessEnabledOnlyAfterTheirTurnHasPassed(string change, string starts)
+    {
+        Starter[] s = [.. new[] { "a", "b", "c" }.Select(name => t.Create(name).AddComponent<Starter>())];
+        switch (change)
+        {
+            case "b toggles c": s[1].OnStart = () => { s[2].Enabled = false; s[2].Enabled = true; }; break;
+            case "a disables c, b enables it before its turn": s[0].OnStart = () => s[2].Enabled = false; s[1].OnStart = () => s[2].Enabled = true; break;
+            case "a disables b, c enables it after its turn": s[0].OnStart = () => s[1].Enabled = false; s[2].OnStart = () => s[1].Enabled = true; break;
+            case "a creates d": s[0].OnStart = () => t.Create("d").AddComponent<Starter>(); break;
+        }
+
+        t.Steps(2);
+
+        Assert.Equal(starts, string.Join(' ', t.Calls.Where(c => c.Contains(":start@", StringComparison.Ordinal))));
+    }
 }
