@@ -171,7 +171,7 @@ public sealed partial class World : IDisposable
         /// <summary>Cameras: effects laid on where the brain has just put the camera.</summary>
         CameraEffects,
 
-        /// <summary>Render: the window backend draws the 3D pass, then the canvases' draw lists.</summary>
+        /// <summary>Render: the window backend draws the 3D pass, then the canvases' draw lists. (Its input step only hands the user interface the window's font metrics.)</summary>
         Drawing,
     }
 
