@@ -58,6 +58,8 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
 
     public FontLibrary Fonts { get; }
 
+    public override World.SystemOrder Order => World.SystemOrder.Drawing;
+
     /// <summary>Draws the user interface after the world; set by the host once the UI layer exists.</summary>
     public Action<World>? DrawInterface { get; set; }
 
@@ -85,6 +87,9 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
 
     /// <summary>Triangles of the meshes and particles skipped as out of view in the last frame.</summary>
     public long CulledTriangles { get; private set; }
+
+    // In the input phase, so that the user interface lays out for this frame's drawing with the window's fonts.
+    public override void ReadInput(World world) => interfacePainter.ShareMeasurer(world);
 
     public override void Render(World world)
     {

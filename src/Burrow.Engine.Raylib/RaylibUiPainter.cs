@@ -19,16 +19,17 @@ internal sealed class RaylibUiPainter
         this.textures = textures;
     }
 
+    /// <summary>Gives the user interface the window's font metrics for measuring text, once it exists.</summary>
+    public void ShareMeasurer(World world)
+    {
+        if (Measurer is not null || world.GetSystem<UiSystem>() is not { } ui) return;
+        Measurer = new RaylibTextMeasurer(renderer.Fonts);
+        ui.TextMeasurer = Measurer;
+    }
+
     public void Draw(World world)
     {
         if (world.GetSystem<UiSystem>() is not { } ui) return;
-        if (Measurer is null)
-        {
-            Measurer = new RaylibTextMeasurer(renderer.Fonts);
-            ui.TextMeasurer = Measurer;
-        }
-        // The UI may come after the renderer among the world's systems: lay it out now, not a frame late.
-        ui.Refresh();
         IReadOnlyList<UiDrawCommand> commands = ui.DrawList;
         int height = GetScreenHeight();
         EngineRect? clip = null;

@@ -22,6 +22,8 @@ internal sealed class VirtualCameraSystem : WorldSystem
         return system;
     }
 
+    public override World.SystemOrder Order => World.SystemOrder.CameraBrain;
+
     public long NextStamp() => ++stamps;
 
     public void Add(VirtualCamera camera) => cameras.Add(camera);

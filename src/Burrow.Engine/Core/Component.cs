@@ -19,12 +19,9 @@ public abstract class Component
     private bool enabled = true;
     private Entity? entity;
 
-    internal ComponentStage Stage { get; set; } = ComponentStage.Created;
-    internal bool EnableApplied { get; set; }
-    internal bool Started { get; set; }
-    internal bool StartPending { get; set; }
+    internal ComponentStage Stage { get; private set; } = ComponentStage.Created;
     internal ComponentTypeInfo TypeInfo { get; }
-    internal readonly int[] RunSlots = [-1, -1, -1];
+    internal readonly int[] RunSlots = [-1, -1, -1, -1];
     internal List<Routine>? Routines;
 
     protected Component() => TypeInfo = ComponentTypeInfo.Of(GetType());
@@ -49,19 +46,41 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (Stage != ComponentStage.Awake || entity is null) return;
+            // Before awake the flag waits for the entity to wake; from the destroy step on it changes nothing.
+            if (entity is null || Stage is ComponentStage.Created or ComponentStage.Destroying or ComponentStage.Destroyed) return;
             if (value && entity.ActiveInHierarchy) World.ApplyEnable(this);
-            else if (!value && EnableApplied) World.ApplyDisable(this);
+            else if (!value && IsActiveAndEnabled) World.ApplyDisable(this);
         }
     }
 
     /// <summary>True between the enable step and the disable step.</summary>
-    public bool IsActiveAndEnabled => EnableApplied;
+    public bool IsActiveAndEnabled => Stage is ComponentStage.StartPending or ComponentStage.Running;
 
     /// <summary>True once the end-of-frame destroy has run for this component or its entity.</summary>
     public bool IsDestroyed => Stage == ComponentStage.Destroyed;
 
     internal void Attach(Entity owner) => entity = owner;
+
+    /// <summary>
+    /// Moves the component to <paramref name="next"/>. Any move that <see cref="ComponentStage"/> does not allow
+    /// is a fault in the engine's lifecycle and throws, naming the component and both stages.
+    /// </summary>
+    internal void MoveTo(ComponentStage next)
+    {
+        if (!CanMove(Stage, next)) throw new ComponentStageException($"{this} cannot move from stage {Stage} to {next}.");
+        Stage = next;
+    }
+
+    internal static bool CanMove(ComponentStage from, ComponentStage to) => to switch
+    {
+        ComponentStage.Awake => from is ComponentStage.Created or ComponentStage.StartPending,
+        ComponentStage.StartPending => from == ComponentStage.Awake,
+        ComponentStage.Running => from is ComponentStage.StartPending or ComponentStage.Disabled,
+        ComponentStage.Disabled => from == ComponentStage.Running,
+        ComponentStage.Destroying => from is ComponentStage.Awake or ComponentStage.Disabled,
+        ComponentStage.Destroyed => from is ComponentStage.Created or ComponentStage.Awake or ComponentStage.Disabled or ComponentStage.Destroying,
+        _ => false,
+    };
 
     /// <summary>
     /// Runs once in the component's life, the first time its entity is active in the hierarchy (at once

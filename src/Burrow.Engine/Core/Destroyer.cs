@@ -78,9 +78,10 @@ internal sealed class Destroyer
     private void DestroyNow(Component component)
     {
         if (component.IsDestroyed) return;
-        world.ApplyDisable(component);
-        if (component.Stage == ComponentStage.Awake) world.Invoke(component, LifecycleStep.Destroy);
-        component.Stage = ComponentStage.Destroyed;
+        if (component.IsActiveAndEnabled) world.ApplyDisable(component);
+        if (component.Stage is ComponentStage.Awake or ComponentStage.Disabled) RunDestroyStep(component);
+        // Its destroy step may have destroyed its entity, and with it this component, at once.
+        if (!component.IsDestroyed) component.MoveTo(ComponentStage.Destroyed);
         // After the steps: its entity is still active, so they may have started routines of their own.
         world.Routines.StopAll(component);
         component.Entity.RemoveComponent(component);
@@ -93,7 +94,7 @@ internal sealed class Destroyer
         {
             Component c = components[i];
             world.Routines.StopAll(c);
-            if (c.Stage == ComponentStage.Awake) world.Invoke(c, LifecycleStep.Destroy);
+            if (c.Stage is ComponentStage.Awake or ComponentStage.Disabled) RunDestroyStep(c);
         }
         using var children = new ChildSnapshot(entity.Children);
         for (int i = 0; i < children.Count; i++)
@@ -103,12 +104,23 @@ internal sealed class Destroyer
         }
     }
 
+    // Only for a component that woke: one that never did has no destroy step.
+    private void RunDestroyStep(Component component)
+    {
+        component.MoveTo(ComponentStage.Destroying);
+        world.Invoke(component, LifecycleStep.Destroy);
+    }
+
     private static void MarkDestroyed(Entity entity)
     {
         if (!entity.IsDestroyed) entity.World.LiveEntities--;
         entity.IsDestroyed = true;
         var components = entity.Components;
-        for (int i = 0; i < components.Count; i++) components[i].Stage = ComponentStage.Destroyed;
+        for (int i = 0; i < components.Count; i++)
+        {
+            // Already destroyed when a destroy step destroyed this entity at once, from inside its own destruction.
+            if (!components[i].IsDestroyed) components[i].MoveTo(ComponentStage.Destroyed);
+        }
         var children = entity.Children;
         for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i]);
     }

@@ -1,11 +1,11 @@
 namespace Burrow.Engine.Core;
 
 /// <summary>
-/// The components that one per-frame step calls, in the order they joined. Safe to change while it is
-/// being walked: a walk covers the entries present when it began, a removed entry stays in place as a
-/// lapsed one that the walk skips, and a component that comes back before the list is compacted takes
-/// its old place again, so disabling and re-enabling within a frame neither skips nor reorders it.
-/// Lapsed entries are dropped when the next walk begins.
+/// The components that one per-frame step calls, or that wait for the start phase, in the order they
+/// joined. Safe to change while it is being walked: a walk covers the entries present when it began, a
+/// removed entry stays in place as a lapsed one that the walk skips, and a component that comes back
+/// before the list is compacted takes its old place again, so disabling and re-enabling within a frame
+/// neither skips nor reorders it. Lapsed entries are dropped when the next walk begins.
 /// </summary>
 /// <remarks>
 /// A component's slot for this list holds its index while it is a member, -1 when it is not, and

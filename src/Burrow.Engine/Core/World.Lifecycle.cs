@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Burrow.Engine.Core;
 
 // How activation, enabling and disabling reach components. Each step is called through Invoke, which
@@ -8,33 +10,31 @@ public sealed partial class World
     {
         if (c.Stage == ComponentStage.Created)
         {
-            c.Stage = ComponentStage.Awake;
+            c.MoveTo(ComponentStage.Awake);
             Invoke(c, LifecycleStep.Awake);
         }
-        if (c.Stage == ComponentStage.Awake && c.Enabled && !c.EnableApplied && c.Entity.ActiveInHierarchy)
+        // Its own awake step, or an earlier step of the same activation, may have enabled it already.
+        if (c.Stage is ComponentStage.Awake or ComponentStage.Disabled && c.Enabled && c.Entity.ActiveInHierarchy)
         {
             ApplyEnable(c);
         }
     }
 
+    /// <summary>The enable step of an awake component that is not active and enabled.</summary>
     internal void ApplyEnable(Component c)
     {
-        if (c.EnableApplied || c.IsDestroyed) return;
-        c.EnableApplied = true;
+        bool started = c.Stage == ComponentStage.Disabled;
+        c.MoveTo(started ? ComponentStage.Running : ComponentStage.StartPending);
         Invoke(c, LifecycleStep.Enable);
-        if (!c.EnableApplied) return; // disabled again from its own enable step
-        if (c.Started) Register(c);
-        else if (!c.StartPending)
-        {
-            c.StartPending = true;
-            pendingStarts.Add(c);
-        }
+        if (!c.IsActiveAndEnabled) return; // disabled again from its own enable step
+        if (started) Register(c);
+        else starts.Add(c);
     }
 
+    /// <summary>The disable step of an active and enabled component.</summary>
     internal void ApplyDisable(Component c)
     {
-        if (!c.EnableApplied) return;
-        c.EnableApplied = false;
+        c.MoveTo(c.Stage == ComponentStage.Running ? ComponentStage.Disabled : ComponentStage.Awake);
         Unregister(c);
         Invoke(c, LifecycleStep.Disable);
     }
@@ -91,7 +91,7 @@ public sealed partial class World
         {
             Component c = components[i];
             Routines.StopAll(c);
-            ApplyDisable(c);
+            if (c.IsActiveAndEnabled) ApplyDisable(c);
         }
         using var children = new ChildSnapshot(root.Children);
         for (int i = 0; i < children.Count; i++)
@@ -123,9 +123,13 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Logs an exception thrown by a component's code, naming the entity's path and the component type.</summary>
+    /// <summary>
+    /// Logs an exception thrown by a component's code, naming the entity's path and the component type. A wrong
+    /// stage move is the engine's fault, not the component's: it goes on up instead.
+    /// </summary>
     internal void ReportException(Component c, string where, Exception e)
     {
+        if (e is ComponentStageException) ExceptionDispatchInfo.Throw(e);
         string path = SafePath(c);
         if (c.IsDestroyed) path += " (destroyed)";
         Log.Error($"{e.GetType().Name} in {c.GetType().Name}.{where} on {path}: {e.Message}\n{e.StackTrace}");

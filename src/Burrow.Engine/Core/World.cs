@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Burrow.Engine.Assets;
 using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Randomness;
@@ -16,16 +17,18 @@ public sealed partial class World : IDisposable
     private const int UpdateSlot = 0;
     private const int FixedUpdateSlot = 1;
     private const int LateUpdateSlot = 2;
+    private const int StartSlot = 3;
 
     private readonly RunList updates = new(UpdateSlot);
     private readonly RunList fixedUpdates = new(FixedUpdateSlot);
     private readonly RunList lateUpdates = new(LateUpdateSlot);
-    private readonly List<Component> pendingStarts = [];
-    private readonly List<Component> startScratch = [];
+    // Components waiting for the start phase; one disabled and enabled again before it starts keeps its place.
+    private readonly RunList starts = new(StartSlot);
     private readonly List<WorldSystem> systems = [];
     private readonly Destroyer destroyer;
     private int activationSuspended;
     private bool stepping;
+    private int systemCursor = -1;
 
     private enum SystemStep
     {
@@ -48,7 +51,11 @@ public sealed partial class World : IDisposable
         Tweens = new TweenRunner
         {
             // A failing tween callback is logged and its tween killed; the frame goes on.
-            ErrorHandler = e => Log.Error($"{e.GetType().Name} in a tween callback: {e.Message}\n{e.StackTrace}"),
+            ErrorHandler = e =>
+            {
+                if (e is ComponentStageException) ExceptionDispatchInfo.Throw(e);
+                Log.Error($"{e.GetType().Name} in a tween callback: {e.Message}\n{e.StackTrace}");
+            },
         };
         Routines = new RoutineScheduler(this);
         Assets = new AssetRegistry(this);
@@ -113,10 +120,23 @@ public sealed partial class World : IDisposable
         }
     }
 
-    /// <summary>Adds an engine service to the frame.</summary>
-    public void AddSystem(WorldSystem system) => systems.Add(system);
+    /// <summary>
+    /// Adds an engine service to the frame at the place its <see cref="WorldSystem.Order"/> declares, after
+    /// the systems already added with the same order. Added during a frame step, it joins that step if its
+    /// place is still to come.
+    /// </summary>
+    public void AddSystem(WorldSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        SystemOrder order = system.Order;
+        int index = systems.Count;
+        while (index > 0 && systems[index - 1].Order > order) index--;
+        systems.Insert(index, system);
+        // The step under way has already passed this place: keep it on the system it is running.
+        if (index <= systemCursor) systemCursor++;
+    }
 
-    /// <summary>The first added system of type T, or null.</summary>
+    /// <summary>The system of type T that runs first, or null.</summary>
     public T? GetSystem<T>() where T : WorldSystem
     {
         foreach (WorldSystem s in systems)
@@ -127,9 +147,39 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>
+    /// Where a system runs within each frame step it takes part in (see <see cref="Step"/>), written
+    /// here so that the whole frame reads in one place. Systems of the same order run in the order they
+    /// were added.
+    /// </summary>
+    public enum SystemOrder
+    {
+        /// <summary>Takes no frame step: a registry or service that components find through <see cref="GetSystem{T}"/>.</summary>
+        Service,
+
+        /// <summary>Input: lays out the user interface and dispatches pointer events and typing. Render: builds the draw lists, before they are drawn.</summary>
+        UserInterface,
+
+        /// <summary>Physics step: the solver step and its contact events.</summary>
+        Physics,
+
+        /// <summary>Physics step: 2D edges follow their transforms, which the contact events may just have moved.</summary>
+        Physics2D,
+
+        /// <summary>Cameras: the brain makes a virtual camera live and places the camera.</summary>
+        CameraBrain,
+
+        /// <summary>Cameras: effects laid on where the brain has just put the camera.</summary>
+        CameraEffects,
+
+        /// <summary>Render: the window backend draws the 3D pass, then the canvases' draw lists. (Its input step only hands the user interface the window's font metrics.)</summary>
+        Drawing,
+    }
+
+    /// <summary>
     /// Runs one frame, in this order: input and pointer events; the fixed steps (fixed update, physics,
     /// contacts, routines waiting for the step); start of new components; update; timed routines; tweens;
-    /// late update; cameras; render; end-of-frame destroys.
+    /// late update; cameras; render; end-of-frame destroys. Within input, the physics step, cameras and
+    /// render, systems run by their <see cref="SystemOrder"/>.
     /// </summary>
     public void Step()
     {
@@ -240,7 +290,7 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (c.EnableApplied && c.TypeInfo.HasPause) Invoke(c, LifecycleStep.Pause, paused);
+            if (c.IsActiveAndEnabled && c.TypeInfo.HasPause) Invoke(c, LifecycleStep.Pause, paused);
         }
         using var children = new ChildSnapshot(entity.Children);
         for (int i = 0; i < children.Count; i++) NotifyPause(children[i], paused);
@@ -248,9 +298,9 @@ public sealed partial class World : IDisposable
 
     private void RunSystems(SystemStep step)
     {
-        for (int i = 0; i < systems.Count; i++)
+        for (systemCursor = 0; systemCursor < systems.Count; systemCursor++)
         {
-            WorldSystem system = systems[i];
+            WorldSystem system = systems[systemCursor];
             try
             {
                 switch (step)
@@ -261,12 +311,13 @@ public sealed partial class World : IDisposable
                     case SystemStep.Render: system.Render(this); break;
                 }
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not ComponentStageException)
             {
                 // A failing service costs its own step for this frame, not the whole frame.
                 Log.Error($"{e.GetType().Name} in {system.GetType().Name}.{step}: {e.Message}\n{e.StackTrace}");
             }
         }
+        systemCursor = -1;
     }
 
     private void RunFixedUpdates() => Walk(fixedUpdates, LifecycleStep.FixedUpdate);
@@ -284,7 +335,7 @@ public sealed partial class World : IDisposable
             for (int i = 0; i < end; i++)
             {
                 Component? c = list[i];
-                if (c is null || !c.EnableApplied) continue;
+                if (c is null || !c.IsActiveAndEnabled) continue;
                 Invoke(c, step);
             }
         }
@@ -296,21 +347,26 @@ public sealed partial class World : IDisposable
 
     private void RunStarts()
     {
-        if (pendingStarts.Count == 0) return;
-        // Components enabled while starts run wait for the next frame's start phase.
-        startScratch.AddRange(pendingStarts);
-        pendingStarts.Clear();
-        for (int i = 0; i < startScratch.Count; i++)
+        if (starts.Count == 0) return;
+        starts.BeginWalk();
+        try
         {
-            Component c = startScratch[i];
-            c.StartPending = false;
-            if (c.Started || c.IsDestroyed) continue;
-            if (!c.EnableApplied) continue; // re-queued when enabled again
-            c.Started = true;
-            Invoke(c, LifecycleStep.Start);
-            if (c.EnableApplied && !c.IsDestroyed) Register(c);
+            // Components enabled while starts run join after the end and wait for the next frame's start phase.
+            int end = starts.Count;
+            for (int i = 0; i < end; i++)
+            {
+                Component? c = starts[i];
+                if (c is null) continue; // disabled before its turn
+                starts.Remove(c);
+                c.MoveTo(ComponentStage.Running);
+                Invoke(c, LifecycleStep.Start);
+                if (c.Stage == ComponentStage.Running) Register(c);
+            }
         }
-        startScratch.Clear();
+        finally
+        {
+            starts.EndWalk();
+        }
     }
 
     private void Register(Component c)
@@ -322,6 +378,7 @@ public sealed partial class World : IDisposable
 
     private void Unregister(Component c)
     {
+        starts.Remove(c);
         updates.Remove(c);
         fixedUpdates.Remove(c);
         lateUpdates.Remove(c);

@@ -2,10 +2,13 @@ namespace Burrow.Engine.Core;
 
 /// <summary>
 /// An engine service that takes part in the frame at fixed points: input, the physics step, the camera
-/// brain and rendering. Systems run in the order they were added.
+/// brain and rendering. Within each of them systems run by their declared <see cref="Order"/>.
 /// </summary>
 public abstract class WorldSystem
 {
+    /// <summary>Where this system runs within each frame step; it must not change once the system is added to a world.</summary>
+    public abstract World.SystemOrder Order { get; }
+
     /// <summary>Reads input and dispatches pointer events, first thing in the frame.</summary>
     public virtual void ReadInput(World world) { }
 

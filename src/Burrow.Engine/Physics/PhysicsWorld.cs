@@ -65,6 +65,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         return physics;
     }
 
+    /// <inheritdoc/>
+    public override World.SystemOrder Order => World.SystemOrder.Physics;
+
     /// <summary>The world this physics belongs to.</summary>
     public World World { get; }
 

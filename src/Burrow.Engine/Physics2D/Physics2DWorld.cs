@@ -60,6 +60,9 @@ public sealed class Physics2DWorld : WorldSystem
         return created;
     }
 
+    /// <inheritdoc/>
+    public override World.SystemOrder Order => World.SystemOrder.Physics2D;
+
     /// <summary>How many edge colliders are enabled (including those with fewer than two points).</summary>
     public int ColliderCount => colliders.Count;
 

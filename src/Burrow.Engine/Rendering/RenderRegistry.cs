@@ -23,6 +23,9 @@ public sealed class RenderRegistry : WorldSystem
         return registry;
     }
 
+    /// <inheritdoc/>
+    public override World.SystemOrder Order => World.SystemOrder.Service;
+
     /// <summary>The camera that draws the game: the enabled camera with the highest depth, the first one added on ties.</summary>
     public Camera? MainCamera
     {

@@ -32,6 +32,9 @@ public sealed partial class UiSystem : WorldSystem
         return system;
     }
 
+    /// <inheritdoc/>
+    public override World.SystemOrder Order => World.SystemOrder.UserInterface;
+
     /// <summary>Measures text for wrapping and placing lines; the window backend sets one with its font's metrics.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
 
@@ -63,14 +66,8 @@ public sealed partial class UiSystem : WorldSystem
         DispatchKeyboard();
     }
 
-    /// <summary>Lays out and builds this frame's draw lists.</summary>
-    public override void Render(World world) => Refresh();
-
-    /// <summary>
-    /// Lays out and rebuilds the draw lists now. The render phase does this; a backend whose render step
-    /// runs before this system's (added to the world earlier) calls it before drawing.
-    /// </summary>
-    public void Refresh()
+    /// <summary>Lays out and builds this frame's draw lists, before the window backend draws them.</summary>
+    public override void Render(World world)
     {
         Layout();
         BuildDrawLists();

@@ -16,9 +16,8 @@ namespace Burrow.Game.Camera;
 /// <remarks>
 /// The offset is laid on in the camera phase, after the camera brain has placed the camera for the frame, and
 /// taken off again before anything else sees it next frame: a camera that nobody else moves gets its own
-/// position back bit for bit, and one that the brain moves is nudged from where the brain put it. The phase
-/// that applies it joins the world when the first nudge starts, behind the brain's (which a brain in the same
-/// scene has set up by then).
+/// position back bit for bit, and one that the brain moves is nudged from where the brain put it: the phase
+/// that applies it runs after the brain's whichever joined the world first.
 /// </remarks>
 public sealed class HapticCameraNudge : Component
 {
@@ -33,7 +32,6 @@ public sealed class HapticCameraNudge : Component
 
     private HapticsService? service;
     private Action<HapticNudge>? onNudge;
-    private bool started;
 
     private Vector3 direction;
     private float amplitude;
@@ -67,18 +65,7 @@ public sealed class HapticCameraNudge : Component
         running = true;
     }
 
-    protected override void OnEnable()
-    {
-        if (started) Connect();
-    }
-
-    // Connected first at start rather than when enabled: by then every brain of the scene is enabled, so the
-    // camera phase of this component runs after the brain's.
-    protected override void Start()
-    {
-        started = true;
-        Connect();
-    }
+    protected override void OnEnable() => Connect();
 
     protected override void OnDisable()
     {
@@ -144,10 +131,12 @@ public sealed class HapticCameraNudge : Component
         Offset = Vector3.Zero;
     }
 
-    /// <summary>The world's step for nudges, in the camera phase after the systems added before it (the brain's).</summary>
+    /// <summary>The world's step for nudges, in the camera phase after the brain's.</summary>
     private sealed class NudgePhase : WorldSystem
     {
         private readonly SnapshotList<HapticCameraNudge> nudges = new();
+
+        public override World.SystemOrder Order => World.SystemOrder.CameraEffects;
 
         public static NudgePhase Of(World world)
         {

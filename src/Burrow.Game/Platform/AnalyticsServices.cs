@@ -16,6 +16,9 @@ public sealed class AnalyticsServices : WorldSystem
         Social = new RecordingSocialSdk(world);
     }
 
+    /// <inheritdoc/>
+    public override World.SystemOrder Order => World.SystemOrder.Service;
+
     public IAnalyticsKit Kit { get; set; }
 
     public IAnalyticsSdk Sdk { get; set; }

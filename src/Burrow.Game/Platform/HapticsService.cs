@@ -13,6 +13,9 @@ public sealed class HapticsService : WorldSystem
 {
     private HapticsService(EngineLog log) => Haptics = new NudgingHaptics(this, new RecordingHaptics(log));
 
+    /// <inheritdoc/>
+    public override World.SystemOrder Order => World.SystemOrder.Service;
+
     /// <summary>The haptics pulses go to now; never null.</summary>
     public IHaptics Haptics { get; set; }
 

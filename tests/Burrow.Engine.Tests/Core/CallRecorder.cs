@@ -10,6 +10,9 @@ public sealed class CallRecorder : WorldSystem
 {
     public List<string> Calls { get; } = [];
 
+    // Ahead of every engine system, as the first one a test world adds.
+    public override World.SystemOrder Order => World.SystemOrder.Service;
+
     /// <summary>When true the system's own steps are recorded as "input", "physics", "cameras", "render".</summary>
     public bool RecordSystemSteps { get; set; }
 

@@ -89,6 +89,9 @@ public class FrameOrderTests
 
     public sealed class FailingSystem : WorldSystem
     {
+        // Ahead of the recorder (same order, added first), so the recorder shows that the frame went on.
+        public override World.SystemOrder Order => World.SystemOrder.Service;
+
         public override void PhysicsStep(World world) => throw new InvalidOperationException("physics broke");
     }
 

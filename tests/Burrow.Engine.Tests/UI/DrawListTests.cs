@@ -1,4 +1,5 @@
 using System.Numerics;
+using Burrow.Engine.Core;
 using Burrow.Engine.Mathematics;
 using Burrow.Engine.UI;
 
@@ -168,5 +169,39 @@ public class DrawListTests
 
         Assert.Single(s.Ui.DrawList);
         Assert.Equal(1, s.Ui.DrawCommands.Length);
+    }
+
+    /// <summary>Stands in for a window backend: keeps what the screen draw list holds when its render step runs.</summary>
+    public sealed class Backend : WorldSystem
+    {
+        public override World.SystemOrder Order => World.SystemOrder.Drawing;
+
+        public List<Rect> Drawn { get; } = [];
+
+        public override void Render(World world)
+        {
+            Drawn.Clear();
+            foreach (UiDrawCommand c in UiSystem.Of(world).DrawList) Drawn.Add(c.ScreenRect);
+        }
+    }
+
+    public sealed class SlidesRight : Component
+    {
+        protected internal override void Update() => GetComponent<RectTransform>()!.anchoredPosition += new Vector2(10, 0);
+    }
+
+    [Fact]
+    public void ABackendAddedBeforeTheUiDrawsTheLayoutOfItsOwnFrame()
+    {
+        var backend = new Backend();
+        var scene = new UiScene(540, 960, addedFirst: backend);
+        Image image = scene.Image("Moving", scene.Canvas().Entity, 0, 0, 10, 10);
+        image.Entity.AddComponent<SlidesRight>();
+
+        for (int frame = 1; frame <= 2; frame++)
+        {
+            scene.Step();
+            LayoutTests.AssertRect(new Rect(10 * frame, 0, 10, 10), Assert.Single(backend.Drawn));
+        }
     }
 }

@@ -14,11 +14,13 @@ public sealed class UiScene
 {
     public const double FrameSeconds = 1.0 / 60;
 
-    public UiScene(int width = 1080, int height = 1920)
+    /// <param name="addedFirst">A system added to the world before the UI system, for tests of their order.</param>
+    public UiScene(int width = 1080, int height = 1920, WorldSystem? addedFirst = null)
     {
         World = new World(Clock);
         World.Input.Source = Input;
         World.Screen.SetSize(width, height);
+        if (addedFirst is not null) World.AddSystem(addedFirst);
         Ui = UiSystem.Of(World);
     }
 

@@ -144,6 +144,25 @@ public class HapticCameraNudgeTests
     }
 
     [Fact]
+    public void ANudgeHearsPulsesFromItsEnable_AndRidesOnABrainThatCameAfterIt()
+    {
+        Entity camera = t.Entity("Camera");
+        camera.Transform.SetPositionAndRotation(Rest, Turn);
+        camera.AddComponent<RenderCamera>();
+        HapticCameraNudge nudge = camera.AddComponent<HapticCameraNudge>();
+        // Before the nudge's first start phase, and before any brain or virtual camera is in the world.
+        vibration.VibrateMedium();
+        camera.AddComponent<CameraBrain>();
+        var place = new Vector3(0f, -8f, -22f);
+        VirtualCameraAt(place);
+
+        t.Step(Frame);
+
+        Assert.NotEqual(Vector3.Zero, nudge.Offset);
+        Assert.Equal(place + nudge.Offset, nudge.Transform.Position);
+    }
+
+    [Fact]
     public void SwitchingTheNudgeOffPutsTheCameraBackAtOnce_AndItHearsNoPulsesUntilOnAgain()
     {
         HapticCameraNudge nudge = Nudge();
