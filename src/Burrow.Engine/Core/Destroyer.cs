@@ -80,6 +80,7 @@ internal sealed class Destroyer
         if (component.IsDestroyed) return;
         world.ApplyDisable(component);
         if (component.Stage == ComponentStage.Awake) world.Invoke(component, LifecycleStep.Destroy);
+        OwnedResources.EndAtDestroy(component);
         component.Stage = ComponentStage.Destroyed;
         // After the steps: its entity is still active, so they may have started routines of their own.
         world.Routines.StopAll(component);
@@ -94,6 +95,7 @@ internal sealed class Destroyer
             Component c = components[i];
             world.Routines.StopAll(c);
             if (c.Stage == ComponentStage.Awake) world.Invoke(c, LifecycleStep.Destroy);
+            OwnedResources.EndAtDestroy(c);
         }
         using var children = new ChildSnapshot(entity.Children);
         for (int i = 0; i < children.Count; i++)
