@@ -37,13 +37,7 @@ public sealed class UICoinFXController : Component
     protected override void Start()
     {
         if (getCoin is null) return;
-        onGetCoin ??= OnGetCoin;
-        getCoin.onInvoke.Add(onGetCoin);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (getCoin is not null && onGetCoin is not null) getCoin.onInvoke.RemoveLast(onGetCoin);
+        Subscribe(getCoin.onInvoke, onGetCoin ??= OnGetCoin, OwnedUntil.Destroyed);
     }
 
     private void OnGetCoin(Entity? source)
