@@ -13,8 +13,13 @@ namespace Burrow.Engine.Core;
 /// </remarks>
 internal sealed class OwnedResources
 {
+    // Stands for every owner whose destroy step has run, so that nothing can be owned past it, not even in
+    // the same end of frame before the owner reports itself destroyed. It never holds anything.
+    private static readonly OwnedResources Ended = new() { ended = true };
+
     private readonly List<OwnedSubscription> subscriptions = [];
     private readonly List<(TweenHandle Tween, OwnedUntil Until)> tweens = [];
+    private bool ended;
 
     internal static OwnedResources Of(Component owner) => owner.Owned ??= new OwnedResources();
 
@@ -22,14 +27,18 @@ internal sealed class OwnedResources
     internal static void EndAtDisable(Component owner) => owner.Owned?.End(all: false);
 
     /// <summary>Ends everything <paramref name="owner"/> holds; called once its destroy step has run.</summary>
-    internal static void EndAtDestroy(Component owner) => owner.Owned?.End(all: true);
+    internal static void EndAtDestroy(Component owner)
+    {
+        owner.Owned?.End(all: true);
+        owner.Owned = Ended;
+    }
 
     internal void Subscribe<T>(Component owner, ICallbackSource<T> source, T callback, OwnedUntil until)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(callback);
-        if (owner.IsDestroyed) throw new InvalidOperationException($"{owner} is destroyed and cannot subscribe.");
+        if (ended || owner.IsDestroyed) throw new InvalidOperationException($"{owner} is destroyed and cannot subscribe.");
         // Recorded only once the source took it: a source that refuses the callback has nothing to remove later.
         source.AddCallback(callback);
         subscriptions.Add(new OwnedSubscription<T>(source, callback, until));
@@ -50,7 +59,7 @@ internal sealed class OwnedResources
 
     internal void Link(Component owner, TweenHandle tween, OwnedUntil until)
     {
-        if (owner.IsDestroyed)
+        if (ended || owner.IsDestroyed)
         {
             Kill(tween);
             return;

@@ -53,6 +53,8 @@ public class OwnedSubscriptionTests
 
         public Action? OnHeard { get; set; }
 
+        public Action? WhenDestroyed { get; set; }
+
         public void SubscribeNow() => Subscribe(Source!, onChange ??= Hear, OwnedUntil.Destroyed);
 
         public bool UnsubscribeNow() => Unsubscribe(Source!, onChange!);
@@ -61,6 +63,12 @@ public class OwnedSubscriptionTests
         {
             base.Start();
                 SubscribeNow();
+        }
+
+        protected internal override void OnDestroy()
+        {
+            base.OnDestroy();
+            WhenDestroyed?.Invoke();
         }
 
         private void Hear()
@@ -242,5 +250,23 @@ public class OwnedSubscriptionTests
         t.Step();
         Assert.DoesNotContain("source:remove", t.Calls);
         Assert.Throws<InvalidOperationException>(observer.SubscribeNow);
+    }
+
+    [Fact]
+    public void NothingCanSubscribeForAnOwnerPastItsDestroyStep()
+    {
+        var source = new LoggingSource(t);
+        var first = Add<Observer>("pair", source);
+        var second = first.Entity.AddComponent<Observer>();
+        second.Source = source;
+        t.Step();
+        // The second one's destroy step runs after the first one's, in the same end of frame.
+        second.WhenDestroyed = first.SubscribeNow;
+
+        first.Entity.Destroy();
+        t.Step();
+
+        Assert.Equal(0, source.Callbacks.Count);
+        Assert.Contains(t.World.Log.Recent, l => l.Message.Contains("destroyed and cannot subscribe", StringComparison.Ordinal));
     }
 }
