@@ -6,7 +6,7 @@ using Burrow.Engine.Tweens;
 
 namespace Burrow.Benchmarks;
 
-/// <summary>The per-frame cost of the tweening library: one update of 1,000 running tweens, and pooled churn.</summary>
+/// <summary>The per-frame cost of the tweening library: one update of 1,000 running tweens, and pooled churn, with and without an owner.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 [ShortRunJob]
@@ -17,6 +17,8 @@ public class TweenBenchmarks
     private TweenRunner floats = null!;
     private TweenRunner moves = null!;
     private TweenRunner churn = null!;
+    private TweenRunner linked = null!;
+    private Owner owner = null!;
     private Action<float> churnSetter = null!;
     private float sink;
 
@@ -43,6 +45,11 @@ public class TweenBenchmarks
         churn = new TweenRunner();
         churn.SetCapacity(100, 0);
         churnSetter = Store;
+
+        var ownerWorld = new World(new ManualClock());
+        linked = ownerWorld.Tweens;
+        linked.SetCapacity(100, 0);
+        owner = ownerWorld.CreateEntity("Owner").AddComponent<Owner>();
     }
 
     private void Store(float value) => sink += value;
@@ -62,4 +69,14 @@ public class TweenBenchmarks
         for (int i = 0; i < 100; i++) churn.Value(0f, 1f, churnSetter, 1f).SetEase(Ease.InOutSine).Kill();
         churn.Update(FrameDelta, FrameDelta);
     }
+
+    /// <summary>The same churn with every tween linked to a component, as components link the tweens they fire and forget.</summary>
+    [Benchmark]
+    public void CreateLinkKillAndRecycleHundredTweens()
+    {
+        for (int i = 0; i < 100; i++) linked.Value(0f, 1f, churnSetter, 1f).SetOwner(owner).Kill();
+        linked.Update(FrameDelta, FrameDelta);
+    }
+
+    private sealed class Owner : Component;
 }

@@ -1,3 +1,5 @@
+using Burrow.Engine.Core;
+
 namespace Burrow.Engine.Collections;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Burrow.Engine.Collections;
 /// whatever the walked code adds or removes. Copies are made only when the list changes during a walk,
 /// so walking allocates nothing.
 /// </summary>
-public sealed class SnapshotList<T>
+public sealed class SnapshotList<T> : ICallbackSource<T>
 {
     private static readonly EqualityComparer<T> Comparer = EqualityComparer<T>.Default;
 
@@ -41,6 +43,10 @@ public sealed class SnapshotList<T>
         RemoveAtIndex(index);
         return true;
     }
+
+    void ICallbackSource<T>.AddCallback(T callback) => Add(callback);
+
+    void ICallbackSource<T>.RemoveCallback(T callback) => RemoveLast(callback);
 
     public bool Contains(T item) => IndexOf(item) >= 0;
 

@@ -14,7 +14,7 @@ namespace Burrow.Engine.Core;
 /// being active and enabled; <see cref="OnDestroy"/> once, at the end of the frame it is destroyed in,
 /// if it was ever awake.
 /// </remarks>
-public abstract class Component
+public abstract partial class Component
 {
     private bool enabled = true;
     private Entity? entity;

@@ -80,6 +80,7 @@ internal sealed class Destroyer
         if (component.IsDestroyed) return;
         if (component.IsActiveAndEnabled) world.ApplyDisable(component);
         if (component.Stage is ComponentStage.Awake or ComponentStage.Disabled) RunDestroyStep(component);
+        OwnedResources.EndAtDestroy(component);
         // Its destroy step may have destroyed its entity, and with it this component, at once.
         if (!component.IsDestroyed) component.MoveTo(ComponentStage.Destroyed);
         // After the steps: its entity is still active, so they may have started routines of their own.
@@ -95,6 +96,7 @@ internal sealed class Destroyer
             Component c = components[i];
             world.Routines.StopAll(c);
             if (c.Stage is ComponentStage.Awake or ComponentStage.Disabled) RunDestroyStep(c);
+            OwnedResources.EndAtDestroy(c);
         }
         using var children = new ChildSnapshot(entity.Children);
         for (int i = 0; i < children.Count; i++)

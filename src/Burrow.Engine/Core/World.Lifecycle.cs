@@ -37,6 +37,7 @@ public sealed partial class World
         c.MoveTo(c.Stage == ComponentStage.Running ? ComponentStage.Disabled : ComponentStage.Awake);
         Unregister(c);
         Invoke(c, LifecycleStep.Disable);
+        OwnedResources.EndAtDisable(c);
     }
 
     /// <summary>Marks the tree active from <paramref name="root"/> down and wakes and enables its components, parents first.</summary>

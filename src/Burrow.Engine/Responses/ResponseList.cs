@@ -1,4 +1,5 @@
 using Burrow.Engine.Collections;
+using Burrow.Engine.Core;
 using Burrow.Engine.Serialization;
 
 namespace Burrow.Engine.Responses;
@@ -7,7 +8,7 @@ namespace Burrow.Engine.Responses;
 /// An authored callback list without argument: the authored calls run in order, then the callbacks added
 /// at run time, in the order they were added. Both are walked over snapshots, so a call may change the list.
 /// </summary>
-public class ResponseList : ICloneableContent
+public class ResponseList : ICloneableContent, ICallbackSource<Action>
 {
     private readonly SnapshotList<Action> listeners = new();
 
@@ -23,6 +24,10 @@ public class ResponseList : ICloneableContent
     public void RemoveListener(Action callback) => listeners.RemoveLast(callback);
 
     public void RemoveAllListeners() => listeners.Clear();
+
+    void ICallbackSource<Action>.AddCallback(Action callback) => AddListener(callback);
+
+    void ICallbackSource<Action>.RemoveCallback(Action callback) => RemoveListener(callback);
 
     /// <summary>Appends an authored call and returns this list, for building lists in code.</summary>
     public ResponseList AddCall(object target, string operation) =>

@@ -1,4 +1,5 @@
 using Burrow.Engine.Collections;
+using Burrow.Engine.Core;
 using Burrow.Engine.Serialization;
 
 namespace Burrow.Engine.Responses;
@@ -8,7 +9,7 @@ namespace Burrow.Engine.Responses;
 /// passes either its stored argument, nothing, or the list's argument; then the run-time callbacks run
 /// with the argument.
 /// </summary>
-public class ResponseList<T> : ICloneableContent
+public class ResponseList<T> : ICloneableContent, ICallbackSource<Action<T>>
 {
     private readonly SnapshotList<Action<T>> listeners = new();
 
@@ -21,6 +22,10 @@ public class ResponseList<T> : ICloneableContent
     public void RemoveListener(Action<T> callback) => listeners.RemoveLast(callback);
 
     public void RemoveAllListeners() => listeners.Clear();
+
+    void ICallbackSource<Action<T>>.AddCallback(Action<T> callback) => AddListener(callback);
+
+    void ICallbackSource<Action<T>>.RemoveCallback(Action<T> callback) => RemoveListener(callback);
 
     /// <summary>Appends a call that passes the list's argument to <paramref name="operation"/>.</summary>
     public ResponseList<T> AddDynamicCall(object target, string operation)

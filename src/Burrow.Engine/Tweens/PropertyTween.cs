@@ -51,10 +51,12 @@ internal sealed class PropertyTween : Tween
 
     internal override bool IsSequence => false;
 
+    internal override bool TargetGone => base.TargetGone || (Transform is { } transform && transform.Entity.IsDestroyed);
+
     internal override bool Begin()
     {
         Started = true;
-        if (Transform is { } transform && transform.Entity.IsDestroyed) return false;
+        if (TargetGone) return false;
         if (!ReadsStart) return true;
         switch (Kind)
         {
@@ -92,8 +94,8 @@ internal sealed class PropertyTween : Tween
     {
         Position = position;
         AtEnd = endState;
+        if (TargetGone) return MoveResult.TargetLost;
         if (Kind == PropertyKind.Call) return MoveResult.Ok;
-        if (Transform is { } transform && transform.Entity.IsDestroyed) return MoveResult.TargetLost;
         Apply(position, endState);
         return MoveResult.Ok;
     }
@@ -103,7 +105,7 @@ internal sealed class PropertyTween : Tween
         Position = 0;
         AtEnd = false;
         if (!Started || Kind == PropertyKind.Call) return;
-        if (Transform is { } transform && transform.Entity.IsDestroyed) return;
+        if (TargetGone) return;
         Apply(0, endState: false);
     }
 

@@ -1,3 +1,4 @@
+using Burrow.Engine.Core;
 using Burrow.Engine.Mathematics;
 
 namespace Burrow.Engine.Tweens;
@@ -127,6 +128,12 @@ public readonly struct SequenceHandle : IEquatable<SequenceHandle>
 
     /// <inheritdoc cref="TweenHandle.SetTarget"/>
     public SequenceHandle SetTarget(object? target) => Chain(handle.SetTarget(target));
+
+    /// <inheritdoc cref="TweenHandle.SetOwner(Component, OwnedUntil)"/>
+    public SequenceHandle SetOwner(Component owner, OwnedUntil until = OwnedUntil.Destroyed) => Chain(handle.SetOwner(owner, until));
+
+    /// <inheritdoc cref="TweenHandle.SetOwner(Entity)"/>
+    public SequenceHandle SetOwner(Entity owner) => Chain(handle.SetOwner(owner));
 
     /// <inheritdoc cref="TweenHandle.OnStart"/>
     public SequenceHandle OnStart(Action? callback) => Chain(handle.OnStart(callback));

@@ -35,11 +35,12 @@ internal sealed class SequenceTween : Tween
     internal override bool Begin()
     {
         Started = true;
-        return true;
+        return !TargetGone;
     }
 
     internal override MoveResult MoveTo(double position, bool endState, bool forward, bool silent, Tween root, int stamp)
     {
+        if (TargetGone) return MoveResult.TargetLost;
         double from = double.IsNaN(Position) ? 0 : Position;
         Position = position;
         AtEnd = endState;

@@ -1,3 +1,4 @@
+using Burrow.Engine.Core;
 using Burrow.Engine.Mathematics;
 
 namespace Burrow.Engine.Tweens;
@@ -51,6 +52,9 @@ internal abstract class Tween
     internal bool AutoKill = true;
     internal object? Target;
 
+    /// <summary>The entity whose destruction kills the tween quietly, as a transform tween's entity does.</summary>
+    internal Entity? OwnerEntity;
+
     internal Action? StartCallback;
     internal Action? UpdateCallback;
     internal Action? CompleteCallback;
@@ -73,6 +77,9 @@ internal abstract class Tween
     internal bool IsComplete;
 
     internal abstract bool IsSequence { get; }
+
+    /// <summary>True once the entity the tween writes to (or was tied to) is destroyed.</summary>
+    internal virtual bool TargetGone => OwnerEntity is { IsDestroyed: true };
 
     /// <summary>The played length of all loops, excluding the delay; infinite for endless loops.</summary>
     internal double Span => Loops < 0 ? double.PositiveInfinity : Duration * Loops;
@@ -130,6 +137,7 @@ internal abstract class Tween
         IgnoreTimeScale = false;
         AutoKill = true;
         Target = null;
+        OwnerEntity = null;
         StartCallback = null;
         UpdateCallback = null;
         CompleteCallback = null;

@@ -1,3 +1,4 @@
+using Burrow.Engine.Core;
 using Burrow.Engine.Mathematics;
 
 namespace Burrow.Engine.Tweens;
@@ -142,6 +143,30 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     public TweenHandle SetTarget(object? target)
     {
         if (Live is { } t) t.Target = target;
+        return this;
+    }
+
+    /// <summary>
+    /// Links the tween to <paramref name="owner"/>: it is killed, without completing, once the owner's
+    /// <paramref name="until"/> step has run (at once when the owner is already destroyed). A tween inside a
+    /// sequence takes the whole sequence with it. Linking allocates nothing once the owner's list has grown.
+    /// </summary>
+    public TweenHandle SetOwner(Component owner, OwnedUntil until = OwnedUntil.Destroyed)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (Live is not null) OwnedResources.Of(owner).Link(owner, this, until);
+        return this;
+    }
+
+    /// <summary>
+    /// Ties the tween to <paramref name="owner"/> as a transform tween is tied to its transform's entity: once the
+    /// entity is destroyed the tween is killed quietly before it would next write (its kill callback runs, its
+    /// complete callback does not), and a sequence holding it is killed the same way.
+    /// </summary>
+    public TweenHandle SetOwner(Entity owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (Live is { } t) t.OwnerEntity = owner;
         return this;
     }
 

@@ -180,7 +180,7 @@ public sealed partial class TweenRunner
         int stamp = tween.Stamp;
         if (!tween.DelayDone)
         {
-            if (tween is PropertyTween { Transform: { } transform } && transform.Entity.IsDestroyed)
+            if (tween.TargetGone)
             {
                 KillNow(tween); // its entity went away while it waited
                 return;

@@ -15,7 +15,6 @@ public sealed class AnimationListener : Component
     /// <summary>Authored: the reactions by event text.</summary>
     public SerializedAnimationReceiver? actions;
 
-    private AnimationReceiver? subscribed;
     private Action<string>? handler;
 
     /// <summary>Binds every reaction to the world, so that delayed ones can wait.</summary>
@@ -28,15 +27,9 @@ public sealed class AnimationListener : Component
 
     protected override void Start()
     {
-        subscribed = animationReceiver
+        AnimationReceiver receiver = animationReceiver
             ?? throw new InvalidOperationException($"AnimationListener on {Entity.ScenePath} has no animation receiver.");
-        subscribed.OnAction.Add(handler ??= OnAction);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribed is not null && handler is not null) subscribed.OnAction.RemoveFirst(handler);
-        subscribed = null;
+        Subscribe(receiver.OnAction, handler ??= OnAction, OwnedUntil.Destroyed);
     }
 
     private void OnAction(string a)

@@ -146,27 +146,14 @@ public sealed class RagdollController : Component
         for (int i = 0; i < rigidbodyControllers.Count; i++)
         {
             RigidbodyController relay = rigidbodyControllers[i];
-            relay.onCollisionEnter.Add(collisionEnter);
-            relay.onCollisionExit.Add(collisionExit);
-            relay.onTriggerEnter.Add(triggerEnter);
-            relay.onTriggerExit.Add(triggerExit);
+            Subscribe(relay.onCollisionEnter, collisionEnter, OwnedUntil.Destroyed);
+            Subscribe(relay.onCollisionExit, collisionExit, OwnedUntil.Destroyed);
+            Subscribe(relay.onTriggerEnter, triggerEnter, OwnedUntil.Destroyed);
+            Subscribe(relay.onTriggerExit, triggerExit, OwnedUntil.Destroyed);
         }
 
         if (kinematicOnStart) DisableRagdoll(disableCollidersOnStart);
         else EnableRagdoll(!disableCollidersOnStart);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (rigidbodyControllers is null) return;
-        for (int i = 0; i < rigidbodyControllers.Count; i++)
-        {
-            RigidbodyController relay = rigidbodyControllers[i];
-            relay.onCollisionEnter.RemoveLast(collisionEnter!);
-            relay.onCollisionExit.RemoveLast(collisionExit!);
-            relay.onTriggerEnter.RemoveLast(triggerEnter!);
-            relay.onTriggerExit.RemoveLast(triggerExit!);
-        }
     }
 
     private void OnAnyTriggerEnter(Collider other)

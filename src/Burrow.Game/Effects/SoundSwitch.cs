@@ -8,22 +8,14 @@ public sealed class SoundSwitch : Component
 {
     public BoolVariable? soundActive;
 
-    private BoolVariable? registered;
     private Action? apply;
 
     protected override void Start()
     {
         if (soundActive is null) throw new InvalidOperationException($"SoundSwitch on {Entity.ScenePath} has no sound variable.");
-        registered = soundActive;
-        registered.AddOnChangeCallback(apply ??= Apply);
+        Subscribe(soundActive, apply ??= Apply, OwnedUntil.Destroyed);
         Apply();
     }
 
-    protected override void OnDestroy()
-    {
-        if (registered is not null && apply is not null) registered.RemoveOnChangeCallback(apply);
-        registered = null;
-    }
-
-    private void Apply() => World.Audio.MasterVolume = registered?.Value == false ? 0f : 1f;
+    private void Apply() => World.Audio.MasterVolume = soundActive?.Value == false ? 0f : 1f;
 }

@@ -249,11 +249,11 @@ public sealed class CloneController : Component
         return World.Tweens
             .Value(0f, 1f, s =>
             {
-                if (target.Entity.IsDestroyed) return;
                 Vector3 along = Vector3.Lerp(start, end, EaseFunctions.Evaluate(pathEase, s));
                 target.LocalPosition = along + new Vector3(0f, 4f * height * s * (1f - s), 0f);
             }, duration)
             .SetEase(Ease.Linear)
-            .SetTarget(target);
+            .SetTarget(target)
+            .SetOwner(target.Entity);
     }
 }

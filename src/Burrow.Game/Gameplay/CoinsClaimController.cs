@@ -86,13 +86,11 @@ public sealed class CoinsClaimController : Component
         int b = World.Random.Range(-ScatterRange, ScatterRange);
         float d = World.Random.Range(durationRangeFirstStep.X, durationRangeFirstStep.Y);
         Func<Vector2> get = () => UIScreenPosition.Get(coin);
-        Action<Vector2> set = v =>
-        {
-            if (!coin.IsDestroyed) UIScreenPosition.Set(coin, v);
-        };
+        Action<Vector2> set = v => UIScreenPosition.Set(coin, v);
         return World.Tweens.Sequence()
             .Append(World.Tweens.To(get, set, p + new Vector2(a, b), d).SetEase(Ease.OutQuart))
             .Append(World.Tweens.To(get, set, end, durationSecondStep).SetEase(Ease.OutExpo))
-            .OnComplete(() => coin.Entity.SetActive(false));
+            .OnComplete(() => coin.Entity.SetActive(false))
+            .SetOwner(coin);
     }
 }

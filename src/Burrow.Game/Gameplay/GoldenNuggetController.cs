@@ -29,13 +29,11 @@ public sealed class GoldenNuggetController : Component
     {
         rockController = GetComponent<RockController>()
             ?? throw new InvalidOperationException($"The golden nugget {Entity.ScenePath} has no rock controller.");
-        onBreak ??= OnBreak;
-        rockController.onBreak.Add(onBreak);
+        Subscribe(rockController.onBreak, onBreak ??= OnBreak, OwnedUntil.Destroyed);
     }
 
     protected override void OnDestroy()
     {
-        if (rockController is not null && onBreak is not null) rockController.onBreak.RemoveLast(onBreak);
         // A retired level pays nothing more.
         TweenUtils.KillTween(ref coinsTween);
     }

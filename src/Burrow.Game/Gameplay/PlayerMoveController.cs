@@ -20,7 +20,6 @@ public sealed class PlayerMoveController : Component
     public float maxOffsetX = 1f;
 
     private readonly Action onInputChange;
-    private InputVariable? registeredInput;
     private bool isTouching;
     private Vector2 initialTouchPosition;
     private float initialOffsetX;
@@ -48,22 +47,15 @@ public sealed class PlayerMoveController : Component
     {
         if (!(maxOffsetX > 0f)) throw new InvalidOperationException("maxOffsetX must be above 0");
         if (playerInput is null) throw new InvalidOperationException("Must precise an input variable");
-        playerInput.AddOnChangeCallback(onInputChange);
-        registeredInput = playerInput;
+        Subscribe(playerInput, onInputChange, OwnedUntil.Destroyed);
         isTouching = false;
         IsMoving = false;
         OffsetX = 0f;
     }
 
-    protected override void OnDestroy()
-    {
-        registeredInput?.RemoveOnChangeCallback(onInputChange);
-        registeredInput = null;
-    }
-
     private void OnInputChange()
     {
-        InputVariable input = registeredInput!;
+        InputVariable input = playerInput!;
         if (!input.IsTouching)
         {
             isTouching = false;

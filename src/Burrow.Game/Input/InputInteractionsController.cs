@@ -30,7 +30,6 @@ public sealed class InputInteractionsController : Component
     [NonSerialized]
     public InputInteractionController? currentInputInteractionController;
 
-    private InputVariable? registered;
     private Action? onChange;
     private PhysicsWorld? physics;
 
@@ -42,20 +41,13 @@ public sealed class InputInteractionsController : Component
         if (currentCamera is null) throw Missing(nameof(currentCamera));
         InputVariable input = playerInput ?? throw Missing(nameof(playerInput));
         physics = PhysicsWorld.Of(World);
-        input.AddOnChangeCallback(onChange ??= OnInputChanged);
-        registered = input;
+        Subscribe(input, onChange ??= OnInputChanged, OwnedUntil.Destroyed);
         currentInputInteractionController = null;
-    }
-
-    protected override void OnDestroy()
-    {
-        registered?.RemoveOnChangeCallback(onChange!);
-        registered = null;
     }
 
     private void OnInputChanged()
     {
-        InputVariable input = registered!;
+        InputVariable input = playerInput!;
         bool touching = input.IsTouching;
         bool interacting = IsInteracting;
         if (touching)

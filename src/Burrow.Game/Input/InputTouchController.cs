@@ -23,7 +23,6 @@ public sealed class InputTouchController : Component
     [NonSerialized]
     public bool isTouching;
 
-    private InputVariable? registered;
     private Action? onChange;
 
     protected override void Awake()
@@ -37,19 +36,12 @@ public sealed class InputTouchController : Component
         InputVariable input = playerInput
             ?? throw new InvalidOperationException($"{nameof(InputTouchController)} on {Entity.ScenePath} has no {nameof(playerInput)}.");
         isTouching = false;
-        input.AddOnChangeCallback(onChange ??= OnInputChanged);
-        registered = input;
-    }
-
-    protected override void OnDestroy()
-    {
-        registered?.RemoveOnChangeCallback(onChange!);
-        registered = null;
+        Subscribe(input, onChange ??= OnInputChanged, OwnedUntil.Destroyed);
     }
 
     private void OnInputChanged()
     {
-        bool touching = registered!.IsTouching;
+        bool touching = playerInput!.IsTouching;
         if (touching && !isTouching)
         {
             // Marked first, so that a notification raised by the response does not begin the touch again.

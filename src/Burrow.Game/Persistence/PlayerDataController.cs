@@ -77,13 +77,6 @@ public sealed class PlayerDataController : Component
         if (loadOnStart) Load();
     }
 
-    /// <summary>Removes the save-on-change callbacks. They are not installed again if the controller is enabled again.</summary>
-    protected override void OnDisable()
-    {
-        if (variablesToSaveOnChange is null || saveCallback is null) return;
-        for (int i = 0; i < variablesToSaveOnChange.Count; i++) variablesToSaveOnChange[i]?.RemoveOnChangeCallback(saveCallback);
-    }
-
     /// <summary>Writes the variables' current values to the file, replacing it. Write errors propagate.</summary>
     public void Save()
     {
@@ -133,7 +126,8 @@ public sealed class PlayerDataController : Component
         {
             RegisterableAsset watched = variablesToSaveOnChange[i]
                 ?? throw new InvalidOperationException($"Variable entry {i} to save on change of {Entity.ScenePath} is empty.");
-            watched.AddOnChangeCallback(saveCallback);
+            // Installed once: they end at the first disable and are not installed again on a later enable.
+            Subscribe(watched, saveCallback, OwnedUntil.Disabled);
         }
     }
 

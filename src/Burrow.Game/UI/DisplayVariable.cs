@@ -44,10 +44,7 @@ public abstract class DisplayVariable<TVariable, TValue> : Component
 
     private Action? onChange;
 
-    // The variable the change callback went to before the first frame; SetVariable leaves it there.
-    private TVariable? registeredTo;
-
-    /// <summary>Replaces the variable read by the next refresh; the change callback stays where it was.</summary>
+    /// <summary>Replaces the variable read by the next refresh; the change callback stays on the variable it went to before the first frame.</summary>
     public void SetVariable(TVariable? newVariable) => variable = newVariable;
 
     /// <summary>Rewrites the text from the variable now.</summary>
@@ -70,18 +67,9 @@ public abstract class DisplayVariable<TVariable, TValue> : Component
     {
         if (!onlyOnStart && variable is not null)
         {
-            onChange ??= UpdateText;
-            variable.AddOnChangeCallback(onChange);
-            registeredTo = variable;
+            Subscribe(variable, onChange ??= UpdateText, OwnedUntil.Destroyed);
         }
         UpdateText();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (registeredTo is null || onChange is null) return;
-        registeredTo.RemoveOnChangeCallback(onChange);
-        registeredTo = null;
     }
 
     /// <summary>The number text of <paramref name="value"/> + <paramref name="add"/>.</summary>

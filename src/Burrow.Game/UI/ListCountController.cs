@@ -13,7 +13,6 @@ public sealed class ListCountController : Component
     public IntVariable? count;
 
     private Action? onChange;
-    private EntityListVariable? registeredTo;
 
     protected override void Start()
     {
@@ -21,21 +20,13 @@ public sealed class ListCountController : Component
         {
             throw new InvalidOperationException($"The list count {Entity.ScenePath} needs a list and a count variable.");
         }
-        onChange ??= Publish;
-        list.AddOnChangeCallback(onChange);
-        registeredTo = list;
+        Subscribe(list, onChange ??= Publish, OwnedUntil.Destroyed);
         Publish();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (registeredTo is not null && onChange is not null) registeredTo.RemoveOnChangeCallback(onChange);
-        registeredTo = null;
     }
 
     private void Publish()
     {
-        int n = registeredTo?.Value?.Count ?? 0;
+        int n = list?.Value?.Count ?? 0;
         if (count!.Value != n) count.Value = n;
     }
 }

@@ -50,8 +50,9 @@ public sealed class PopElementController : Component
     public void ShowFor(float duration)
     {
         Show();
-        delayedHide ??= HideLater;
-        currentTween = World.Tweens.DelayedCall(duration, delayedHide, ignoreTimeScale: true);
+        delayedHide ??= Hide;
+        // An earlier hide that nobody remembers any more goes with the element.
+        currentTween = World.Tweens.DelayedCall(duration, delayedHide, ignoreTimeScale: true).SetOwner(this);
     }
 
     /// <summary>Plays the hide animation and cancels the remembered automatic hide.</summary>
@@ -74,10 +75,4 @@ public sealed class PopElementController : Component
 
     private Animator Animator => CurrentAnimator
         ?? throw new InvalidOperationException($"The pop-up {Entity.ScenePath} has no animator.");
-
-    private void HideLater()
-    {
-        // An earlier hide that nobody remembers any more may come after the element is gone.
-        if (!IsDestroyed && !Entity.IsDestroyed) Hide();
-    }
 }

@@ -1,3 +1,4 @@
+using Burrow.Engine.Core;
 using Burrow.Engine.UI;
 
 namespace Burrow.Game.UI;
@@ -12,7 +13,6 @@ public sealed class StringGetterToggle : StringGetter
     public Toggle? inputField;
 
     private Action<bool>? onToggle;
-    private Toggle? subscribedTo;
     private bool setting;
 
     public override void Set(string value)
@@ -33,16 +33,7 @@ public sealed class StringGetterToggle : StringGetter
 
     protected override void Start()
     {
-        onToggle ??= OnToggle;
-        Switch.onValueChanged.AddListener(onToggle);
-        subscribedTo = inputField;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribedTo is null || onToggle is null) return;
-        subscribedTo.onValueChanged.RemoveListener(onToggle);
-        subscribedTo = null;
+        Subscribe(Switch.onValueChanged, onToggle ??= OnToggle, OwnedUntil.Destroyed);
     }
 
     private Toggle Switch => inputField

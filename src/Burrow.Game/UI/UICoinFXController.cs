@@ -37,13 +37,7 @@ public sealed class UICoinFXController : Component
     protected override void Start()
     {
         if (getCoin is null) return;
-        onGetCoin ??= OnGetCoin;
-        getCoin.onInvoke.Add(onGetCoin);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (getCoin is not null && onGetCoin is not null) getCoin.onInvoke.RemoveLast(onGetCoin);
+        Subscribe(getCoin.onInvoke, onGetCoin ??= OnGetCoin, OwnedUntil.Destroyed);
     }
 
     private void OnGetCoin(Entity? source)
@@ -67,14 +61,10 @@ public sealed class UICoinFXController : Component
 
         Vector2 end = UIScreenPosition.Get(target);
         World.Tweens.Sequence()
-            .Append(World.Tweens.To(() => UIScreenPosition.Get(rect), p => Place(rect, p), end, FlightDuration).SetEase(Ease.OutCirc))
+            .Append(World.Tweens.To(() => UIScreenPosition.Get(rect), p => UIScreenPosition.Set(rect, p), end, FlightDuration).SetEase(Ease.OutCirc))
             .AppendCallback(() => icon.SetActive(false))
-            .AppendCallback(() => icon.Destroy(DestroyDelay));
-    }
-
-    private static void Place(RectTransform rect, Vector2 screenPoint)
-    {
-        // The icon may be destroyed with its canvas while it flies.
-        if (!rect.IsDestroyed) UIScreenPosition.Set(rect, screenPoint);
+            .AppendCallback(() => icon.Destroy(DestroyDelay))
+            // The icon may be destroyed with its canvas while it flies.
+            .SetOwner(rect);
     }
 }

@@ -18,28 +18,18 @@ public sealed class UIProgressController : Component
     public RectTransform? rectTransform;
 
     private Action? onChange;
-    private FloatVariable? registeredTo;
 
     protected override void Start()
     {
         rectTransform = GetComponent<RectTransform>();
         if (progress is null) return;
-        onChange ??= OnProgressChanged;
-        progress.AddOnChangeCallback(onChange);
-        registeredTo = progress;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (registeredTo is null || onChange is null) return;
-        registeredTo.RemoveOnChangeCallback(onChange);
-        registeredTo = null;
+        Subscribe(progress, onChange ??= OnProgressChanged, OwnedUntil.Destroyed);
     }
 
     private void OnProgressChanged()
     {
         // The scale lives on the entity's transform; the layout scales the bar around its pivot.
         Transform transform = Transform;
-        transform.LocalScale = transform.LocalScale with { X = registeredTo!.Value };
+        transform.LocalScale = transform.LocalScale with { X = progress!.Value };
     }
 }

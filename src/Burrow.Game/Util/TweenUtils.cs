@@ -39,11 +39,8 @@ public static class TweenUtils
     {
         Entity entity = transform.Entity;
         return entity.World.Tweens
-            .Value(from, end, v =>
-            {
-                // A tween that outlives its object writes nothing.
-                if (!entity.IsDestroyed) write(transform, v);
-            }, duration)
-            .SetTarget(entity);
+            .Value(from, end, v => write(transform, v), duration)
+            .SetTarget(entity)
+            .SetOwner(entity);
     }
 }

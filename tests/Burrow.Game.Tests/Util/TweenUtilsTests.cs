@@ -50,4 +50,19 @@ public class TweenUtilsTests
         t.Run(1.2);
         Assert.Equal(expected, entity.Transform.Position);
     }
+
+    [Fact]
+    public void AMoveEndsWithItsObject()
+    {
+        var entity = t.Entity("Mover");
+        bool completed = false;
+        TweenHandle move = TweenUtils.MoveXZ(entity.Transform, new Vector2(7, 8), 1f).OnComplete(() => completed = true);
+        t.Step(0.3);
+
+        entity.Destroy();
+        t.Run(2);
+
+        Assert.False(move.IsActive);
+        Assert.False(completed);
+    }
 }

@@ -36,7 +36,6 @@ public sealed class BoolEvaluator : Component
     /// <summary>Authored: when true, <see cref="Evaluate"/> also runs once before the first frame.</summary>
     public bool evaluateOnStart;
 
-    private BoolVariable[] registered = [];
     private Action? evaluate;
 
     protected override void Awake()
@@ -54,15 +53,8 @@ public sealed class BoolEvaluator : Component
             if (watched[i] is null) throw CallbackErrors.EmptyEntry(this, nameof(variables), i);
         }
         evaluate ??= Evaluate;
-        for (int i = 0; i < watched.Length; i++) watched[i].AddOnChangeCallback(evaluate);
-        registered = watched;
+        for (int i = 0; i < watched.Length; i++) Subscribe(watched[i], evaluate, OwnedUntil.Destroyed);
         if (evaluateOnStart) Evaluate();
-    }
-
-    protected override void OnDestroy()
-    {
-        for (int i = 0; i < registered.Length; i++) registered[i].RemoveOnChangeCallback(evaluate!);
-        registered = [];
     }
 
     /// <summary>Combines the current values of <see cref="variables"/> and runs <see cref="onTrue"/> or <see cref="onFalse"/>.</summary>

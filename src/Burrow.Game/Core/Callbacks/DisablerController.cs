@@ -24,19 +24,11 @@ public sealed class DisablerController : Component
         disable ??= Disable;
         for (int i = first; i < interactionDisablerControllers.Count; i++)
         {
-            interactionDisablerControllers[i].disableCallbacks.Add(disable);
+            Subscribe(interactionDisablerControllers[i].disableCallbacks, disable, OwnedUntil.Disabled);
         }
     }
 
-    protected override void OnDisable()
-    {
-        if (interactionDisablerControllers is null) return;
-        for (int i = 0; i < interactionDisablerControllers.Count; i++)
-        {
-            interactionDisablerControllers[i].disableCallbacks.RemoveLast(disable!);
-        }
-        interactionDisablerControllers.Clear();
-    }
+    protected override void OnDisable() => interactionDisablerControllers?.Clear();
 
     private void Disable() => Entity.SetActive(false);
 }

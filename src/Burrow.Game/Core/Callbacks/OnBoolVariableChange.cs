@@ -22,7 +22,6 @@ public sealed class OnBoolVariableChange : Component
     /// <summary>Authored: when true, <see cref="Evaluate"/> also runs once before the first frame.</summary>
     public bool evaluateOnStart;
 
-    private BoolVariable? registered;
     private Action? evaluate;
 
     protected override void Awake()
@@ -34,15 +33,8 @@ public sealed class OnBoolVariableChange : Component
     protected override void Start()
     {
         BoolVariable watched = variable ?? throw CallbackErrors.Missing(this, nameof(variable));
-        watched.AddOnChangeCallback(evaluate ??= Evaluate);
-        registered = watched;
+        Subscribe(watched, evaluate ??= Evaluate, OwnedUntil.Destroyed);
         if (evaluateOnStart) Evaluate();
-    }
-
-    protected override void OnDestroy()
-    {
-        registered?.RemoveOnChangeCallback(evaluate!);
-        registered = null;
     }
 
     /// <summary>Runs <see cref="onTrue"/> when the switch is true now, <see cref="onFalse"/> otherwise.</summary>

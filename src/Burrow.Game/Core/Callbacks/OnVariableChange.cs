@@ -16,7 +16,6 @@ public sealed class OnVariableChange : Component
     /// <summary>Authored: what runs; may be absent.</summary>
     public DelayedResponse? callback;
 
-    private RegisterableAsset? registered;
     private Action? invoke;
 
     protected override void Awake() => callback?.Bind(World);
@@ -24,14 +23,7 @@ public sealed class OnVariableChange : Component
     protected override void Start()
     {
         RegisterableAsset watched = variable ?? throw CallbackErrors.Missing(this, nameof(variable));
-        watched.AddOnChangeCallback(invoke ??= Invoke);
-        registered = watched;
-    }
-
-    protected override void OnDestroy()
-    {
-        registered?.RemoveOnChangeCallback(invoke!);
-        registered = null;
+        Subscribe(watched, invoke ??= Invoke, OwnedUntil.Destroyed);
     }
 
     private void Invoke() => callback?.Invoke();

@@ -3,8 +3,8 @@ using Burrow.Engine.Core;
 namespace Burrow.Game.Core.Events;
 
 /// <summary>
-/// A component that is subscribed to its events from its enable step to its disable step. Disabling and
-/// enabling again moves it to the end of each event's list.
+/// A component that is subscribed to its events from its enable step to its disable step (the engine ends the
+/// subscriptions made while enabled). Disabling and enabling again moves it to the end of each event's list.
 /// </summary>
 public abstract class GameEventListener<TGameEvent> : Component, IGameEventListener where TGameEvent : class, IGameEvent
 {
@@ -21,8 +21,6 @@ public abstract class GameEventListener<TGameEvent> : Component, IGameEventListe
         Subscribe();
     }
 
-    protected override void OnDisable() => Unsubscribe();
-
     /// <summary>Subscribes to every event of <see cref="gameEvents"/>, in order. An empty entry is an error.</summary>
     protected void Subscribe()
     {
@@ -31,14 +29,18 @@ public abstract class GameEventListener<TGameEvent> : Component, IGameEventListe
         {
             TGameEvent gameEvent = gameEvents[i]
                 ?? throw new InvalidOperationException($"Event entry {i} of the listener on {Entity.ScenePath} is empty.");
-            gameEvent.AddListener(this);
+            Subscribe<IGameEventListener>(gameEvent, this, OwnedUntil.Disabled);
         }
     }
 
+    /// <summary>Unsubscribes now from every event of <see cref="gameEvents"/>.</summary>
     protected void Unsubscribe()
     {
         if (gameEvents is null) return;
-        for (int i = 0; i < gameEvents.Count; i++) gameEvents[i]?.RemoveListener(this);
+        for (int i = 0; i < gameEvents.Count; i++)
+        {
+            if (gameEvents[i] is { } gameEvent) Leave(gameEvent);
+        }
     }
 
     /// <summary>Appends an event (duplicates allowed) and subscribes to it at once, enabled or not.</summary>
@@ -46,13 +48,22 @@ public abstract class GameEventListener<TGameEvent> : Component, IGameEventListe
     {
         gameEvents ??= [];
         gameEvents.Add(gameEvent);
-        gameEvent.AddListener(this);
+        Subscribe<IGameEventListener>(gameEvent, this, OwnedUntil.Disabled);
     }
 
     /// <summary>Removes the first occurrence of the event and unsubscribes from it.</summary>
     public void RemoveGameEvent(TGameEvent gameEvent)
     {
         gameEvents?.Remove(gameEvent);
-        gameEvent.RemoveListener(this);
+        Leave(gameEvent);
+    }
+
+    // An event holds a listener once, however often it subscribed; one subscribed by other code than this
+    // listener's is taken off directly.
+    private void Leave(TGameEvent gameEvent)
+    {
+        bool subscribed = false;
+        while (Unsubscribe<IGameEventListener>(gameEvent, this)) subscribed = true;
+        if (!subscribed) gameEvent.RemoveListener(this);
     }
 }

@@ -30,12 +30,7 @@ public abstract class StateTypeListener<TState, TStateType, TStateCallbacks> : C
     protected override void Start()
     {
         if (state is null) throw new InvalidOperationException("No state found.");
-        state.AddOnChangeCallback(handler ??= OnStateChanged);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (state is not null && handler is not null) state.RemoveOnChangeCallback(handler);
+        Subscribe(state, handler ??= OnStateChanged, OwnedUntil.Destroyed);
     }
 
     private void OnStateChanged()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrow.Engine.Core;
+using Burrow.Engine.Diagnostics;
 using RenderCamera = Burrow.Engine.Rendering.Camera;
 using Burrow.Engine.UI;
 using Burrow.Game.Core.Events;
@@ -130,6 +131,24 @@ public sealed class CoinEventTests : IDisposable
         Assert.False(icon.IsDestroyed);
         w.Step(5);
         Assert.True(icon.IsDestroyed);
+    }
+
+    [Fact]
+    public void AnIconDestroyedWithItsCanvasInFlightTakesItsFlightWithIt()
+    {
+        w.Step();
+        w.GetCoin.Raise(w.T.Entity("PickUp"));
+        Entity icon = Assert.Single(Icons());
+        int flying = w.T.World.Tweens.ActiveCount;
+        w.Step(5);
+
+        fx.Parent!.Destroy();
+        w.Step();
+
+        Assert.True(icon.IsDestroyed);
+        Assert.Equal(flying - 1, w.T.World.Tweens.ActiveCount);
+        w.Step(150);
+        Assert.Empty(w.T.LogLines(LogLevel.Error));
     }
 
     private List<Entity> Icons() => [.. fx.Children];

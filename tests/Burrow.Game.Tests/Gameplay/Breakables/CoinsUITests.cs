@@ -68,6 +68,26 @@ public sealed class CoinsUITests
         Assert.All(claim.sequences, s => Assert.False(s.IsActive));
     }
 
+    [Fact]
+    public void AnIconDestroyedDuringTheBurstEndsOnlyItsOwnFlight()
+    {
+        Entity panel = t.Entity("Panel", canvas);
+        panel.SetActive(false);
+        var claim = panel.AddComponent<CoinsClaimController>();
+        claim.to = counter;
+        for (int i = 0; i < 2; i++) t.Entity("Icon" + i, panel).AddComponent<RectTransform>();
+        panel.SetActive(true);
+        t.Step(0.2);
+
+        claim.coins[0].Entity.Destroy();
+        t.Step();
+
+        Assert.Equal([false, true], claim.sequences.ConvertAll(s => s.IsActive));
+        t.Run(2.3, 0.1);
+        Assert.False(claim.coins[1].Entity.ActiveSelf);
+        Assert.True(Vector2.Distance(UIScreenPosition.Get(claim.coins[1]), UIScreenPosition.Get(counter)) < 1e-3f);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
