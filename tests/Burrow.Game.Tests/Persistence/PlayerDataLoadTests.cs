@@ -103,6 +103,31 @@ public sealed class PlayerDataLoadTests : IDisposable
         Assert.False(File.Exists(s.Folder.TemporaryFile));
     }
 
+    private const int RunningProcess = 4242;
+
+    public static TheoryData<string, bool> Leftovers => new()
+    {
+        { $"data.{Environment.ProcessId}.5f0c.tmp", true },
+        { "data.999999.5f0c.tmp", true },
+        { $"data.{RunningProcess}.5f0c.tmp", false },
+        { "data.backup.tmp", false },
+        { "data.12x.5f0c.tmp", false },
+        { "database.tmp", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leftovers))]
+    public void TheLoadRemovesTheTemporaryFilesOfThisProcessAndOfProcessesThatAreGone_AndLeavesTheRest(string name, bool removed)
+    {
+        s.Folder.Write(PlayerDataScene.FileText(2, 50, true, false, jsonOnly: false));
+        string leftover = Path.Combine(s.Folder.Path, name);
+        s.Folder.WriteFile(leftover, "{\"nbCo");
+        s.Writer.IsProcessRunning = id => id == RunningProcess;
+        s.Build(c => c.loadOnStart = true);
+        Assert.Equal((2, 50, true, false), s.Values);
+        Assert.Equal(!removed, File.Exists(leftover));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
