@@ -62,9 +62,6 @@ public sealed class PlayerDataController : Component
     /// <summary>How the file is written, and through its file system read; a test substitutes a writer that counts or fails.</summary>
     public AtomicFileWriter FileWriter { get; set; } = new();
 
-    /// <summary>True from a failed read or write of the file until the next write that succeeds.</summary>
-    public bool IsFailing => failing;
-
     private ISaveFileSystem Files => FileWriter.FileSystem;
 
     private string DataPath =>
