@@ -25,18 +25,23 @@ public sealed class LevelsController : Component
     /// <summary>Builds the current level, retiring the previous instance.</summary>
     public void OnStartLevel() => GenerateCurrent();
 
-    /// <summary>Advances the level number (a notifying set, so the save store writes it).</summary>
+    /// <summary>
+    /// Advances the level number (a notifying set, so the save store writes it). The largest level number
+    /// stays where it is rather than wrapping below 0.
+    /// </summary>
     public void OnFinish()
     {
         IntVariable level = RequireCurrentLevel();
-        level.Value = level.Value + 1;
+        if (level.Value < int.MaxValue) level.Value = level.Value + 1;
     }
 
     /// <summary>Logs the name of the template that level <paramref name="index"/> plays.</summary>
     public void PrintLevelWithIndex(int index)
     {
         List<Entity> first = LiveList(firstLevels);
-        Entity? template = index < first.Count ? first[index] : PickShuffled(LiveList(levels), index - first.Count);
+        Entity? template;
+        if (index < 0) template = first.Count > 0 ? first[0] : null;
+        else template = index < first.Count ? first[index] : PickShuffled(LiveList(levels), index - first.Count);
         World.Log.Info($"Level {index} plays {template?.Name ?? "nothing"}");
     }
 
@@ -62,7 +67,9 @@ public sealed class LevelsController : Component
         else
         {
             if (first.Count == 0) return;
-            template = firstLevels!.GetCurrent(true);
+            // A number below 0 is no level (the save store never loads one); it plays the first level rather
+            // than leaving the game without any.
+            template = level < 0 ? first[0] : firstLevels!.GetCurrent(true);
         }
         if (template is null) throw new InvalidOperationException($"Level {level} has no template in {Entity.ScenePath}.");
 

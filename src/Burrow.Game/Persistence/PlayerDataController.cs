@@ -10,7 +10,9 @@ namespace Burrow.Game.Persistence;
 /// Moves the player's progress and settings between their variables and the save file "data" in the data
 /// folder. The adapters (<see cref="IPlayerData"/>) on the same entity each serve one value. The file is
 /// loaded on creation, before the first frame or on an event, and rewritten when a watched variable changes
-/// or a chosen event is raised. A file that cannot be read is replaced by the defaults.
+/// or a chosen event is raised. A file that cannot be read is replaced by the defaults. A file that cannot be
+/// written never stops the game: the previous file stays as it was, the failure is logged once, the values
+/// stay in their variables and the next save tries again.
 /// </summary>
 public sealed class PlayerDataController : Component
 {
@@ -54,8 +56,13 @@ public sealed class PlayerDataController : Component
 
     private Action? saveCallback;
 
-    /// <summary>How the file is written; a test substitutes a writer that counts or fails.</summary>
+    // A failure has been logged and nothing has been written since: the next ones are not logged again.
+    private bool failing;
+
+    /// <summary>How the file is written, and through its file system read; a test substitutes a writer that counts or fails.</summary>
     public AtomicFileWriter FileWriter { get; set; } = new();
+
+    private ISaveFileSystem Files => FileWriter.FileSystem;
 
     private string DataPath =>
         dataPath ?? throw new InvalidOperationException($"{nameof(PlayerDataController)} on {Entity.ScenePath} is not awake yet.");
@@ -68,8 +75,15 @@ public sealed class PlayerDataController : Component
         var adapters = new List<IPlayerData>();
         Entity.GetComponents(adapters);
         playerDataVariables = [.. adapters];
-        if (loadOnAwake) Load();
-        AddListeners();
+        try
+        {
+            if (loadOnAwake) Load();
+        }
+        finally
+        {
+            // Whatever the load met, the session's changes must still reach the file.
+            AddListeners();
+        }
     }
 
     protected override void Start()
@@ -77,7 +91,10 @@ public sealed class PlayerDataController : Component
         if (loadOnStart) Load();
     }
 
-    /// <summary>Writes the variables' current values to the file, replacing it. Write errors propagate.</summary>
+    /// <summary>
+    /// Writes the variables' current values to the file, replacing it. When the write fails the file keeps its
+    /// previous content and the failure is logged, once until a write succeeds again; nothing is thrown.
+    /// </summary>
     public void Save()
     {
         var record = new PlayerData();
@@ -88,30 +105,34 @@ public sealed class PlayerDataController : Component
     /// <summary>
     /// Reads the file into the variables, then rewrites it in full and runs <see cref="onLoad"/>. A missing or
     /// unreadable file is first replaced by the defaults. Each variable notifies as it is set, so watched
-    /// variables save in the middle of the load; the final save writes the complete state.
+    /// variables save in the middle of the load; the final save writes the complete state. When even the
+    /// defaults cannot be written and read back, the load goes on with the defaults in memory.
     /// </summary>
     public void Load()
     {
-        if (!File.Exists(DataPath) || !CanRead()) FirstSave();
-        PlayerData record = Read();
+        FileWriter.RemoveLeftovers(DataPath);
+        PlayerData record = ReadOrDefaults();
         for (int i = 0; i < playerDataVariables.Length; i++) playerDataVariables[i].Load(record);
         Save();
         onLoad?.Invoke();
     }
 
     /// <summary>Writes a fresh file with the adapters' defaults, whatever the variables hold.</summary>
-    private void FirstSave()
-    {
-        var record = new PlayerData();
-        for (int i = 0; i < playerDataVariables.Length; i++) playerDataVariables[i].Init(ref record);
-        WriteRecord(record);
-    }
+    private void FirstSave() => WriteRecord(Defaults());
 
     /// <summary>Replaces an existing file by the defaults; the variables keep their values until the next load.</summary>
     private void Reset()
     {
-        if (!File.Exists(DataPath)) return;
-        File.Delete(DataPath);
+        if (!Files.FileExists(DataPath)) return;
+        try
+        {
+            Files.DeleteFile(DataPath);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            ReportFailure("reset", e);
+            return;
+        }
         FirstSave();
     }
 
@@ -139,28 +160,69 @@ public sealed class PlayerDataController : Component
         listener.AddCallback(callback);
     }
 
+    private PlayerData ReadOrDefaults()
+    {
+        if (!Files.FileExists(DataPath) || !CanRead()) FirstSave();
+        try
+        {
+            return Read();
+        }
+        catch (Exception e) when (IsFileError(e) || e is FormatException or JsonException)
+        {
+            ReportFailure("read", e);
+            return Defaults();
+        }
+    }
+
+    private PlayerData Defaults()
+    {
+        var record = new PlayerData();
+        for (int i = 0; i < playerDataVariables.Length; i++) playerDataVariables[i].Init(ref record);
+        return record;
+    }
+
     private void WriteRecord(PlayerData record)
     {
         string json = record.ToString();
         string path = DataPath;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        FileWriter.WriteAllText(path, JSON_ONLY ? json : Base64Encoder.Encode(json));
+        try
+        {
+            Files.CreateDirectory(Path.GetDirectoryName(path)!);
+            FileWriter.WriteAllText(path, JSON_ONLY ? json : Base64Encoder.Encode(json));
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            ReportFailure("write", e);
+            return;
+        }
+        if (!failing) return;
+        failing = false;
+        World.Log.Info($"The save file {path} is written again.");
     }
+
+    private void ReportFailure(string what, Exception e)
+    {
+        if (failing) return;
+        failing = true;
+        World.Log.Warning($"Could not {what} the save file {DataPath}: {e.Message.TrimEnd('.')}. The game goes on with its progress in memory and saves again at the next change.");
+    }
+
+    private static bool IsFileError(Exception e) => e is IOException or UnauthorizedAccessException;
 
     private bool CanRead()
     {
         try
         {
-            return Parse(File.ReadAllText(DataPath)) is not null;
+            return Parse(Files.ReadAllText(DataPath)) is not null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException)
+        catch (Exception e) when (IsFileError(e) || e is FormatException or JsonException)
         {
             return false;
         }
     }
 
     private PlayerData Read() =>
-        Parse(File.ReadAllText(DataPath)) ?? throw new JsonException($"The save file {DataPath} holds no record.");
+        Parse(Files.ReadAllText(DataPath)) ?? throw new JsonException($"The save file {DataPath} holds no record.");
 
     private PlayerData? Parse(string content) => PlayerData.FromJson(JSON_ONLY ? content : Base64Encoder.Decode(content));
 }

@@ -70,6 +70,9 @@ internal sealed class GameplayRun : IDisposable
 
     public int CoinBalance => Asset<IntVariable>("Coins").Value;
 
+    /// <summary>The balance as the coin counter shows it; behind the balance from a finish until its claim has counted up.</summary>
+    public int ShownCoins => Asset<IntVariable>("CoinsShown").Value;
+
     public int Momentum => Asset<IntVariable>("MomentumValue").Value;
 
     public int Level => Asset<IntVariable>("CurrentLevel").Value;

@@ -63,9 +63,12 @@ public sealed class MainFlowTests
         Assert.Equal("+" + reward, TextOf(run, "/Ui/Finish/Panel/Reward"));
         Assert.Equal("LEVEL 1 DONE!", TextOf(run, "/Ui/Finish/Panel/Headline"));
         Assert.Equal(1, run.Saved("currentLevel"));
-        Assert.Equal(5, run.CoinBalance - CoinsPickedUp(run));
+        Assert.Equal(5, run.ShownCoins - CoinsPickedUp(run));
+        Assert.Equal(run.ShownCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(run, "/Ui/Top/Coins/Count"));
+        Assert.Equal(run.ShownCoins + reward, run.CoinBalance);
+        Assert.Equal(run.ShownCoins + reward, run.Saved("nbCoins"));
 
-        int before = run.CoinBalance;
+        int before = run.ShownCoins;
         run.Tap("/Ui/Finish/Claim");
         Assert.True(Active(run, "/Ui/Finish/Burst"), "the coins burst toward the counter");
         Assert.True(run.RunUntil(() => run.InPhase(GlobalStateType.MENU), seconds: 5));
@@ -73,6 +76,7 @@ public sealed class MainFlowTests
 
         Assert.Equal(before + reward, run.CoinBalance);
         Assert.Equal(before + reward, run.Saved("nbCoins"));
+        Assert.Equal((before + reward).ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(run, "/Ui/Top/Coins/Count"));
         Assert.Equal("LevelGates", run.CurrentLevelName);
         Assert.Equal("LEVEL 2", TextOf(run, "/Ui/Top/Level"));
         Assert.False(Active(run, "/Ui/Finish"));
@@ -81,6 +85,36 @@ public sealed class MainFlowTests
         Assert.Equal(["started 0", "finished success=True score=0 properties=none"], AnalyticsCalls(run));
         Assert.Contains(Pulses(run), p => p == HapticType.Success);
         Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void AGameClosedWhileTheFinishWaitsForClaimKeepsTheRewardAndTheLevel()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "burrow-finish-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int expected;
+            using (var run = new GameplayRun(savedCoins: 5, savedLevel: 0, scene: Scene, dataFolder: folder))
+            {
+                run.Step(5);
+                run.UseBot();
+                Assert.True(run.RunUntil(() => run.InPhase(GlobalStateType.FINISH), seconds: 120), "the bot finishes the first level");
+                expected = 5 + CoinsPickedUp(run) + run.Momentum;
+                Assert.True(run.Momentum > 0);
+                Assert.True(Active(run, "/Ui/Finish/Claim"));
+            }
+
+            using var again = new GameplayRun(scene: Scene, dataFolder: folder);
+            again.Step(5);
+            Assert.Equal(expected, again.CoinBalance);
+            Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(again, "/Ui/Top/Coins/Count"));
+            Assert.Equal(1, again.Level);
+            Assert.Equal("LevelGates", again.CurrentLevelName);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -165,6 +199,7 @@ public sealed class MainFlowTests
 
     private static string? SpriteOf(GameplayRun run, string path) => run.Find<Image>(path).sprite?.texture;
 
-    // Coins picked up during the run went to the balance at once; the reward comes on top at the claim.
+    // Coins picked up during the run went to the balance at once; the reward comes on top at the finish, and on
+    // the counter at the claim.
     private static int CoinsPickedUp(GameplayRun run) => run.CoinSources.Count;
 }

@@ -62,24 +62,27 @@ public sealed class RunRoadTests : IDisposable
         // The middle band of coins lies on the way down; each is counted once and saved at once.
         int picked = CoinsPicked(r);
         Assert.InRange(picked, 1, 3);
-        Assert.Equal(20 + picked, r.CoinBalance);
-        Assert.Equal(20 + picked, r.Saved("nbCoins"));
+        // The reward is in the balance and the save from the finish on; the counter waits for the claim.
+        Assert.Equal(20 + picked, r.ShownCoins);
+        Assert.Equal(20 + picked + 100, r.CoinBalance);
+        Assert.Equal(20 + picked + 100, r.Saved("nbCoins"));
         Assert.Equal(1, r.Level);
         Assert.Equal(1, r.Saved("currentLevel"));
         Assert.True(r.Scene.Find("/Hud/ClaimPanel")!.ActiveInHierarchy);
 
         r.Lift();
-        int before = r.CoinBalance;
+        int before = r.ShownCoins;
         r.Tap("/Hud/ClaimPanel");
-        var seen = new List<int> { r.CoinBalance };
+        var seen = new List<int> { r.ShownCoins };
         for (int i = 0; i < 75; i++)
         {
             r.Step();
-            seen.Add(r.CoinBalance);
+            seen.Add(r.ShownCoins);
+            Assert.Equal(before + 100, r.Saved("nbCoins"));
         }
 
+        Assert.Equal(before + 100, r.ShownCoins);
         Assert.Equal(before + 100, r.CoinBalance);
-        Assert.Equal(before + 100, r.Saved("nbCoins"));
         for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1], $"the balance went down at frame {i}");
         Assert.Contains(seen, v => v > before + 10 && v < before + 90);
         // Out-quad: three quarters of the reward are in by half the second.
@@ -132,9 +135,10 @@ public sealed class RunRoadTests : IDisposable
         Assert.True(rockWasBreaking);
         Assert.False(breaking.Value);
         Assert.Equal(GoldenNuggetController.CoinCount, r.CoinSources.Count(name => name == "GoldenNugget"));
-        Assert.Equal(CoinsPicked(r) + GoldenNuggetController.CoinCount, r.CoinBalance);
+        Assert.Equal(CoinsPicked(r) + GoldenNuggetController.CoinCount, r.ShownCoins);
         Assert.True(r.InPhase(GlobalStateType.FINISH));
         Assert.Equal(100, r.Momentum);
+        Assert.Equal(r.ShownCoins + 100, r.CoinBalance);
         Assert.Empty(r.Errors);
     }
 

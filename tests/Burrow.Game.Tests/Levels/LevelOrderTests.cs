@@ -42,6 +42,28 @@ public class LevelOrderTests
         for (int run = 0; run < 3; run++) Assert.Equal(first, Build(17, out _).currentLevelObject!.Name);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-4)]
+    [InlineData(int.MinValue)]
+    public void ALevelBelowZeroPlaysTheFirstLevelInsteadOfLeavingTheGameWithout(int level)
+    {
+        LevelsController levels = Build(level, out TestWorld t);
+        Assert.Equal("TestFirst0", levels.currentLevelObject!.Name);
+        Assert.Empty(t.LogLines(Burrow.Engine.Diagnostics.LogLevel.Error));
+    }
+
+    [Fact]
+    public void TheLargestLevelBuildsAndFinishingItStaysThereInsteadOfWrapping()
+    {
+        LevelsController levels = Build(int.MaxValue, out _);
+        string name = levels.currentLevelObject!.Name;
+        levels.OnFinish();
+        levels.OnStartLevel();
+        Assert.Equal(int.MaxValue, levels.currentLevel!.Value);
+        Assert.Equal(name, levels.currentLevelObject!.Name);
+    }
+
     [Fact]
     public void ALevelChainsItsChunksAtTheirEndAnchors()
     {

@@ -30,7 +30,12 @@ public sealed class PlayerDataLoadTests : IDisposable
         ("{\"nbCoins\":50}", 0, 50, false, false),
         ("{}", 0, 0, false, false),
         (" { \"vibrationActive\" : false, \"extra\" : {\"a\":[1,\"x\",null]}, \"currentLevel\":4, \"nbCoins\":125, \"soundActive\":true } ", 4, 125, true, false),
-        ("{\"NbCoins\":5,\"nbCoins\":-3,\"soundActive\":true,\"vibrationActive\":true}", 0, -3, true, true),
+        ("{\"NbCoins\":5,\"nbCoins\":3,\"soundActive\":true,\"vibrationActive\":true}", 0, 3, true, true),
+        ("{\"currentLevel\":2147483647,\"nbCoins\":2147483647,\"soundActive\":true,\"vibrationActive\":true}", int.MaxValue, int.MaxValue, true, true),
+        // A level or a balance below 0 is a bad value: that key takes its default, the others keep theirs.
+        ("{\"currentLevel\":-1,\"nbCoins\":40,\"soundActive\":true,\"vibrationActive\":false}", 0, 40, true, false),
+        ("{\"currentLevel\":7,\"nbCoins\":-3,\"soundActive\":false,\"vibrationActive\":true}", 7, 0, false, true),
+        ("{\"currentLevel\":-2147483648,\"nbCoins\":-2147483648,\"soundActive\":true,\"vibrationActive\":true}", 0, 0, true, true),
     ];
 
     /// <summary>Each readable document, in Base64 form and in plain form.</summary>
@@ -101,6 +106,31 @@ public sealed class PlayerDataLoadTests : IDisposable
         s.Build(c => c.loadOnStart = true);
         Assert.Equal((2, 50, true, false), s.Values);
         Assert.False(File.Exists(s.Folder.TemporaryFile));
+    }
+
+    private const int RunningProcess = 4242;
+
+    public static TheoryData<string, bool> Leftovers => new()
+    {
+        { $"data.{Environment.ProcessId}.5f0c.tmp", true },
+        { "data.999999.5f0c.tmp", true },
+        { $"data.{RunningProcess}.5f0c.tmp", false },
+        { "data.backup.tmp", false },
+        { "data.12x.5f0c.tmp", false },
+        { "database.tmp", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leftovers))]
+    public void TheLoadRemovesTheTemporaryFilesOfThisProcessAndOfProcessesThatAreGone_AndLeavesTheRest(string name, bool removed)
+    {
+        s.Folder.Write(PlayerDataScene.FileText(2, 50, true, false, jsonOnly: false));
+        string leftover = Path.Combine(s.Folder.Path, name);
+        s.Folder.WriteFile(leftover, "{\"nbCo");
+        s.Writer.IsProcessRunning = id => id == RunningProcess;
+        s.Build(c => c.loadOnStart = true);
+        Assert.Equal((2, 50, true, false), s.Values);
+        Assert.Equal(!removed, File.Exists(leftover));
     }
 
     [Theory]

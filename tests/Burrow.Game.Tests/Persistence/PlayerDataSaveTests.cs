@@ -1,3 +1,4 @@
+using Burrow.Engine.Diagnostics;
 using Burrow.Game.Core.Events;
 using Burrow.Game.Persistence;
 
@@ -108,16 +109,18 @@ public sealed class PlayerDataSaveTests : IDisposable
     }
 
     [Fact]
-    public void ACrashBeforeTheReplaceKeepsThePreviousSaveForTheNextLoad()
+    public void AFailureBeforeTheReplaceKeepsThePreviousSaveForTheNextLoad_AndTheGameGoesOn()
     {
         s.Folder.Write(PlayerDataScene.FileText(2, 50, true, false, jsonOnly: false));
         var first = s.Build(c => { c.loadOnStart = true; c.variablesToSaveOnChange = [s.Coins]; });
         string before = s.Folder.Read();
 
         s.Writer.FailBeforeReplace = true;
-        Assert.Throws<IOException>(() => s.Coins.Value = 60);
+        s.Coins.Value = 60;
+        Assert.Equal(60, s.Coins.Value);
         Assert.Equal(before, s.Folder.Read());
-        Assert.False(File.Exists(s.Folder.TemporaryFile));
+        Assert.Empty(s.Folder.TemporaryFiles);
+        Assert.Contains(s.T.LogLines(LogLevel.Warning), line => line.Contains("Simulated crash before the replace", StringComparison.Ordinal));
 
         first.Entity.SetActive(false);
         s.Writer.FailBeforeReplace = false;

@@ -7,7 +7,11 @@ public sealed class SaveFolder : IDisposable
 
     public string DataFile => System.IO.Path.Combine(Path, "data");
 
+    /// <summary>The one temporary file name that earlier versions used for every write.</summary>
     public string TemporaryFile => DataFile + ".tmp";
+
+    /// <summary>Every temporary file of the save file in the folder now.</summary>
+    public string[] TemporaryFiles => Directory.Exists(Path) ? Directory.GetFiles(Path, "data*.tmp") : [];
 
     public void Write(string content) => WriteFile(DataFile, content);
 
