@@ -14,6 +14,7 @@ public sealed class ContentLoader : ITemplateSource
 {
     private const string BuildFile = "build.yaml";
     private const string BaseKey = "base";
+    private const string AbstractKey = "abstract";
 
     private readonly World world;
     private readonly TypeCatalog types;
@@ -26,6 +27,7 @@ public sealed class ContentLoader : ITemplateSource
     private readonly List<string> placing = [];
     private readonly List<SceneSource> scenes = [];
     private Entity? container;
+    private bool buildingScenes;
 
     private ContentLoader(World world, string root, TypeCatalog types)
     {
@@ -127,8 +129,10 @@ public sealed class ContentLoader : ITemplateSource
             }
         }
 
+        buildingScenes = true;
         CheckScenes();
         if (errors.Count > 0) throw new ContentException(errors);
+        DropAbstractTemplates();
         return new ContentLibrary(world, this, templates, sceneNames);
     }
 
@@ -171,7 +175,7 @@ public sealed class ContentLoader : ITemplateSource
 
     private void DeclareTemplate(string file, YamlMappingNode doc)
     {
-        if (!ExpectKeys(file, doc, "template", BaseKey, "root")) return;
+        if (!ExpectKeys(file, doc, "template", BaseKey, AbstractKey, "root")) return;
         var where = new Location(file, ValueReader.Line(doc), "");
         if (ValueReader.Child(doc, "template") is not YamlScalarNode { Value: { Length: > 0 } id })
         {
@@ -200,7 +204,17 @@ public sealed class ContentLoader : ITemplateSource
             baseId = named;
             where = where.WithLine(ValueReader.Line(baseNode));
         }
-        templateSources[id] = new TemplateSource(file, rootNode) { Base = baseId, BaseLine = where.Line };
+        bool isAbstract = false;
+        if (ValueReader.Child(doc, AbstractKey) is { } abstractNode)
+        {
+            if (abstractNode is not YamlScalarNode { Value: "true" or "false" } flag)
+            {
+                errors.Add(where.WithLine(ValueReader.Line(abstractNode)).Error($"'{AbstractKey}' is true or false."));
+                return;
+            }
+            isAbstract = flag.Value == "true";
+        }
+        templateSources[id] = new TemplateSource(file, rootNode) { Base = baseId, BaseLine = where.Line, Abstract = isAbstract };
     }
 
     // Pass one of a template: its objects and components. Copies of other templates placed inside it
@@ -254,20 +268,34 @@ public sealed class ContentLoader : ITemplateSource
 
     Entity? ITemplateSource.Reference(string id)
     {
-        if (!templateSources.ContainsKey(id)) return null;
+        if (!templateSources.TryGetValue(id, out TemplateSource? source) || source.Abstract) return null;
         CreateTemplate(id);
         return templates.GetValueOrDefault(id);
     }
 
     Entity? ITemplateSource.Placement(string id, Location where)
     {
-        if (!templateSources.ContainsKey(id)) return null;
+        if (!templateSources.TryGetValue(id, out TemplateSource? source)) return null;
+        if (source.Abstract && buildingScenes)
+        {
+            throw new ContentFault(where.Error($"Template '{id}' is abstract: other templates derive from it or place it, scenes cannot."));
+        }
         if (placing.Contains(id))
         {
             throw new ContentFault(where.Error($"Template '{id}' is placed inside itself ({string.Join(" > ", placing)} > {id})."));
         }
         CompleteTemplate(id);
         return templates.GetValueOrDefault(id);
+    }
+
+    // An abstract template has served the templates built from it; its prototype is not kept for the run.
+    private void DropAbstractTemplates()
+    {
+        foreach ((string id, TemplateSource source) in templateSources)
+        {
+            if (!source.Abstract || !templates.Remove(id, out Entity? prototype)) continue;
+            world.DestroyImmediate(prototype);
+        }
     }
 
     // Scenes are built once at start under an inactive holder and thrown away, so that their errors show
@@ -409,6 +437,7 @@ public sealed class ContentLoader : ITemplateSource
         public YamlNode Root { get; } = root;
         public string? Base { get; init; }
         public int BaseLine { get; init; }
+        public bool Abstract { get; init; }
         public DocumentBuilder? Builder { get; set; }
         public bool Complete { get; set; }
     }

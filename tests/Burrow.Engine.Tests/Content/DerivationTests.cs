@@ -134,6 +134,35 @@ public sealed class DerivationTests : IDisposable
         Assert.Contains("Template 'B' cannot derive from 'A', which is built from it (A > B > A).", error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AnAbstractTemplateServesTheTemplatesBuiltFromItAndIsNotKept()
+    {
+        content.File("build.yaml", "scenes: []").File("assets/economy.yaml", Assets)
+            .File("templates/part.yaml", "template: Part\nabstract: true\nroot:\n  name: Part\n  components:\n    - Holder: { count: 4 }\n")
+            .File("templates/whole.yaml", "template: Whole\nroot:\n  name: Whole\n  children:\n    - { name: Left, template: Part, set: { Holder: { count: 5 } } }\n")
+            .File("templates/special.yaml", "template: Special\nbase: Part\nroot:\n  name: Special\n");
+        ContentLibrary library = content.Load();
+
+        Assert.Equal(5, library.Template("Whole").Find("Left")!.GetComponent<Holder>()!.count);
+        Assert.Equal(4, library.Template("Special").GetComponent<Holder>()!.count);
+        Assert.False(library.Templates.ContainsKey("Part"));
+        Assert.DoesNotContain(library.Template("Whole").Parent!.Children, e => e.Name == "Part");
+    }
+
+    [Theory]
+    [InlineData("    template: Part\n", 3, "", "Template 'Part' is abstract: other templates derive from it or place it, scenes cannot.")]
+    [InlineData("    components:\n      - Holder: { template: !template Part }\n", 5, "/A", "No template with id 'Part'")]
+    public void AnAbstractTemplateCannotBeUsedByAScene(string use, int line, string path, string message)
+    {
+        content.File("build.yaml", "scenes: [scenes/main.yaml]")
+            .File("templates/part.yaml", "template: Part\nabstract: true\nroot:\n  name: Part\n")
+            .File("scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n" + use);
+        var e = Assert.Throws<ContentException>(() => content.Load());
+        ContentError error = Assert.Single(e.Errors);
+        Assert.Equal(("scenes/main.yaml", line, path), (error.File, error.Line, error.ObjectPath));
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
     private const string BaseScene = """
         scene: Base
         objects:
