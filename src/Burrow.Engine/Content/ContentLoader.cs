@@ -95,6 +95,10 @@ public sealed class ContentLoader : ITemplateSource
 
     private ContentLibrary LoadAll()
     {
+        if (File.Exists(Path.Combine(root, LayerNames.FileName)) && Parse(LayerNames.FileName) is { } layerDoc)
+        {
+            reader.Layers = LayerNames.Read(layerDoc, errors);
+        }
         List<(string File, YamlMappingNode Root)> assetFiles = ParseFolder("assets");
         List<(string File, YamlMappingNode Root)> templateFiles = ParseFolder("templates");
         List<string> sceneNames = ParseBuildList();
@@ -133,7 +137,7 @@ public sealed class ContentLoader : ITemplateSource
         CheckScenes();
         if (errors.Count > 0) throw new ContentException(errors);
         DropAbstractTemplates();
-        return new ContentLibrary(world, this, templates, sceneNames);
+        return new ContentLibrary(world, this, templates, sceneNames, reader.Layers);
     }
 
     private void CreateAssets(string file, YamlMappingNode doc, List<(Asset, YamlMappingNode, Location)> fields)

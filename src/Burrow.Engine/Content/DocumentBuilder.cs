@@ -366,9 +366,17 @@ internal sealed class DocumentBuilder : IReferenceScope
     private string? Text(YamlMappingNode map, string key, Location where) =>
         ValueReader.Child(map, key) is { } node ? (string?)Read(node, typeof(string), where, key) : null;
 
+    // A misnamed layer is one problem; the object is still built (on layer 0), so that nothing placing it fails too.
     private int Layer(YamlNode node, Location where)
     {
-        int layer = (int)Read(node, typeof(int), where, "layer")!;
-        return layer is >= 0 and <= 31 ? layer : throw new ContentFault(where.Error($"'layer' is 0 to 31, not {layer}."));
+        try
+        {
+            return reader.Layers.ReadLayer(node, where.WithLine(ValueReader.Line(node)), "layer");
+        }
+        catch (ContentFault fault)
+        {
+            Errors.Add(fault.Error);
+            return 0;
+        }
     }
 }

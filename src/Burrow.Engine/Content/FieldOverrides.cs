@@ -41,7 +41,10 @@ internal sealed class FieldOverrides(ValueReader reader)
     {
         FieldInfo field = SerializedFields.Find(target.GetType(), key)
             ?? throw new ContentFault(where.Error($"{target.GetType().Name} has no field '{key}'."));
-        field.SetValue(target, Change(field.GetValue(target), node, field.FieldType, scope, where.WithLine(ValueReader.Line(node)), key));
+        Location at = where.WithLine(ValueReader.Line(node));
+        field.SetValue(target, field.IsDefined(typeof(LayerAttribute))
+            ? reader.ReadField(field, node, scope, at, key)
+            : Change(field.GetValue(target), node, field.FieldType, scope, at, key));
     }
 
     private object? Change(object? current, YamlNode node, Type type, IReferenceScope scope, Location where, string what)
