@@ -153,7 +153,7 @@ internal sealed class DocumentBuilder : IReferenceScope
             {
                 throw new ContentFault(where.WithLine(ValueReader.Line(removals)).Error($"'{RemoveKey}' takes objects out of a placed template's copy; this object places no template."));
             }
-            RemoveObjects(removals, path => entity.Find(path), $"The copy of '{entity.Name}'", where);
+            RemoveObjects(removals, path => path == "." ? entity : entity.Find(path), $"The copy of '{entity.Name}'", where);
         }
         if (prototype is not null) IndexInstance(entity, path);
         if (ValueReader.Child(map, SetKey) is { } changes)
@@ -255,26 +255,40 @@ internal sealed class DocumentBuilder : IReferenceScope
         overrideBlocks.Add(mapping);
     }
 
-    // A "remove" list: objects of a copy (or of a base scene) by path, taken out before anything refers to them.
+    // A "remove" list: objects ("Path") and components ("Path:Type", ".:Type" on the root) of a copy, or of
+    // a base scene, taken out before anything refers to them.
     private void RemoveObjects(YamlNode node, Func<string, Entity?> find, string owner, Location where)
     {
         if (node is not YamlSequenceNode list)
         {
-            Errors.Add(where.WithLine(ValueReader.Line(node)).Error($"'{RemoveKey}' is a list of the paths of objects to take out."));
+            Errors.Add(where.WithLine(ValueReader.Line(node)).Error($"'{RemoveKey}' is a list of the paths of objects ('Path') and components ('Path:Type') to take out."));
             return;
         }
         foreach (YamlNode item in list.Children)
         {
             Location at = where.WithLine(ValueReader.Line(item));
-            string objectPath = ((item as YamlScalarNode)?.Value ?? "").Trim();
-            if (objectPath.StartsWith("./", StringComparison.Ordinal)) objectPath = objectPath[2..];
-            if (objectPath is "" or "." or "/" || objectPath.Contains(':', StringComparison.Ordinal))
+            try
             {
-                Errors.Add(at.Error($"'{RemoveKey}' names objects by their path, not '{objectPath}'."));
-                continue;
+                ValueReader.SplitPath(((item as YamlScalarNode)?.Value ?? "").Trim(), out string objectPath, out string? typeName);
+                objectPath = objectPath.Trim();
+                if (objectPath.StartsWith("./", StringComparison.Ordinal)) objectPath = objectPath[2..];
+                if (typeName is null && objectPath is "" or "." or "/") throw new ContentFault(at.Error($"'{RemoveKey}' cannot take out the copy itself."));
+                Entity target = (typeName is not null && objectPath is "" or "." ? find(".") : find(objectPath))
+                    ?? throw new ContentFault(at.Error($"{owner} has no object at path '{objectPath}' (in '{RemoveKey}')."));
+                if (typeName is null)
+                {
+                    world.DestroyImmediate(target);
+                    continue;
+                }
+                Type type = reader.ComponentType(typeName.Trim(), at, out int index);
+                Component component = ValueReader.FirstComponent(target, type, index)
+                    ?? throw new ContentFault(at.Error($"'{target.Name}' has no {typeName.Trim()} component to take out."));
+                world.DestroyImmediate(component);
             }
-            if (find(objectPath) is { } target) world.DestroyImmediate(target);
-            else Errors.Add(at.Error($"{owner} has no object at path '{objectPath}' (in '{RemoveKey}')."));
+            catch (ContentFault fault)
+            {
+                Errors.Add(fault.Error);
+            }
         }
     }
 

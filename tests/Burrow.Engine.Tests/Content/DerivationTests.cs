@@ -41,7 +41,7 @@ public sealed class DerivationTests : IDisposable
                   set:
                     Holder: { count: 5, span: { to: 9 }, numbers: { 1: 7 }, counter: !asset Coins }
                     "Label:Holder": { label: big }
-                  remove: [Post]
+                  remove: [Post, ".:AwakeWitness"]
                   children:
                     - name: Spark
                       components:
@@ -56,7 +56,7 @@ public sealed class DerivationTests : IDisposable
         Assert.Equal([1, 7, 3], root.numbers!);
         Assert.Same(content.World.Assets.Get<CounterAsset>("Coins"), root.counter);
         Assert.Same(big.Find("Label"), root.other);
-        Assert.Equal(1, big.GetComponent<AwakeWitness>()!.value);
+        Assert.Null(big.GetComponent<AwakeWitness>());
         Assert.Equal("big", big.Find("Label")!.GetComponent<Holder>()!.label);
         Assert.Equal(1f, big.Find("Label")!.Transform.LocalPosition.Y);
         Assert.Null(big.Find("Post"));
@@ -69,6 +69,7 @@ public sealed class DerivationTests : IDisposable
         Assert.Equal((1, 2f, null), (baseRoot.count, baseRoot.span!.to, baseRoot.counter));
         Assert.Equal([1, 2, 3], baseRoot.numbers!);
         Assert.Equal("small", gate.Find("Label")!.GetComponent<Holder>()!.label);
+        Assert.Equal(1, gate.GetComponent<AwakeWitness>()!.value);
         Assert.NotNull(gate.Find("Post"));
         Assert.Null(gate.Find("Spark"));
     }
@@ -102,7 +103,8 @@ public sealed class DerivationTests : IDisposable
         { "a component the base does not have", "templates/big.yaml", Derived("set: { Probe: { } }"), 5, "Big", "'Big' has no Probe component to set." },
         { "an object the base does not have", "templates/big.yaml", Derived("set: { \"Lable:Holder\": { label: x } }"), 5, "Big", "The copy of 'Big' has no object at path 'Lable'" },
         { "removing an object the base does not have", "templates/big.yaml", Derived("remove: [Pots]"), 5, "Big", "The copy of 'Big' has no object at path 'Pots' (in 'remove')." },
-        { "removing a component", "templates/big.yaml", Derived("remove: [\"Label:Holder\"]"), 5, "Big", "'remove' names objects by their path, not 'Label:Holder'." },
+        { "removing a component the base does not have", "templates/big.yaml", Derived("remove: [\"Label:Probe\"]"), 5, "Big", "'Label' has no Probe component to take out." },
+        { "removing the copy itself", "templates/big.yaml", Derived("remove: [.]"), 5, "Big", "'remove' cannot take out the copy itself." },
         { "an item past the end of a list", "templates/big.yaml", Derived("set: { Holder: { numbers: { 3: 1 } } }"), 5, "Big", "The list 'numbers' has 3 items; there is no item 3 to change." },
         { "an item that is not a position", "templates/big.yaml", Derived("set: { Holder: { numbers: { first: 1 } } }"), 5, "Big", "key them by their position from 0, not 'first'." },
         { "a bad field inside a changed record", "templates/big.yaml", Derived("set: { Holder: { span: { form: 1 } } }"), 5, "Big", "Span has no field 'form'." },
@@ -169,6 +171,7 @@ public sealed class DerivationTests : IDisposable
           - name: A
             components:
               - Holder: { count: 1, label: a }
+              - AwakeWitness
           - name: B
             components:
               - Holder: { other: !ref /A }
@@ -185,7 +188,7 @@ public sealed class DerivationTests : IDisposable
             .File("scenes/variant.yaml", """
                 scene: Variant
                 base: Base
-                remove: [/B, /C/Inner]
+                remove: [/B, /C/Inner, "/A:AwakeWitness"]
                 set:
                   "/A:Holder": { count: 2 }
                 objects:
@@ -199,6 +202,7 @@ public sealed class DerivationTests : IDisposable
         Assert.Equal(["A", "C", "D"], variant.Roots.Where(r => !r.IsDestroyed).Select(r => r.Name));
         Holder a = variant.Find("/A")!.GetComponent<Holder>()!;
         Assert.Equal((2, "a"), (a.count, a.label));
+        Assert.Null(a.Entity.GetComponent<AwakeWitness>());
         Assert.Null(variant.Find("/C/Inner"));
         Holder d = variant.Find("/D")!.GetComponent<Holder>()!;
         Assert.Same(a.Entity, d.other);
@@ -206,6 +210,7 @@ public sealed class DerivationTests : IDisposable
 
         Scene plain = library.LoadScene(0);
         Assert.Equal(1, plain.Find("/A")!.GetComponent<Holder>()!.count);
+        Assert.NotNull(plain.Find("/A")!.GetComponent<AwakeWitness>());
         Assert.Same(plain.Find("/A"), plain.Find("/B")!.GetComponent<Holder>()!.other);
         Assert.NotNull(plain.Find("/C/Inner"));
     }
