@@ -22,7 +22,9 @@ public readonly record struct LayerMask(int Value)
 
     public static implicit operator LayerMask(int value) => new(value);
 
+    /// <summary>The bits of the mask.</summary>
     public int ToInt32() => Value;
 
+    /// <summary>The mask of the given bits.</summary>
     public static LayerMask FromInt32(int value) => new(value);
 }
