@@ -322,7 +322,7 @@ internal sealed class DocumentBuilder : IReferenceScope
                 if (typeName is null) throw new ContentFault(at.Error($"A key of '{SetKey}' names a component as '/Path:Type', not '{objectPath}'."));
                 objectPath = objectPath.Trim();
                 Entity target = FindObject(objectPath) ?? throw new ContentFault(at.Error($"The base scene has no object at path '{objectPath}' (in '{SetKey}')."));
-                AddOverride(target, typeName.Trim(), fields, at.WithPath(FindPath(objectPath)));
+                AddOverride(target, typeName.Trim(), fields, at.WithPath(AbsolutePath(objectPath)));
             }
             catch (ContentFault fault)
             {
@@ -331,7 +331,7 @@ internal sealed class DocumentBuilder : IReferenceScope
         }
     }
 
-    private static string FindPath(string path) => path.StartsWith('/') ? path : "/" + path;
+    private static string AbsolutePath(string path) => path.StartsWith('/') ? path : "/" + path;
 
     private static Entity? FindRoot(IReadOnlyList<Entity> roots, string path)
     {
