@@ -140,24 +140,24 @@ public sealed class DerivationTests : IDisposable
     public void AnAbstractTemplateServesTheTemplatesBuiltFromItAndIsNotKept()
     {
         content.File("build.yaml", "scenes: []").File("assets/economy.yaml", Assets)
-            .File("templates/part.yaml", "template: Part\nabstract: true\nroot:\n  name: Part\n  components:\n    - Holder: { count: 4 }\n")
-            .File("templates/whole.yaml", "template: Whole\nroot:\n  name: Whole\n  children:\n    - { name: Left, template: Part, set: { Holder: { count: 5 } } }\n")
-            .File("templates/special.yaml", "template: Special\nbase: Part\nroot:\n  name: Special\n");
+            .File("templates/piece.yaml", "template: Piece\nabstract: true\nroot:\n  name: Piece\n  components:\n    - Holder: { count: 4 }\n")
+            .File("templates/whole.yaml", "template: Whole\nroot:\n  name: Whole\n  children:\n    - { name: Left, template: Piece, set: { Holder: { count: 5 } } }\n")
+            .File("templates/special.yaml", "template: Special\nbase: Piece\nroot:\n  name: Special\n");
         ContentLibrary library = content.Load();
 
         Assert.Equal(5, library.Template("Whole").Find("Left")!.GetComponent<Holder>()!.count);
         Assert.Equal(4, library.Template("Special").GetComponent<Holder>()!.count);
-        Assert.False(library.Templates.ContainsKey("Part"));
-        Assert.DoesNotContain(library.Template("Whole").Parent!.Children, e => e.Name == "Part");
+        Assert.False(library.Templates.ContainsKey("Piece"));
+        Assert.DoesNotContain(library.Template("Whole").Parent!.Children, e => e.Name == "Piece");
     }
 
     [Theory]
-    [InlineData("    template: Part\n", 3, "", "Template 'Part' is abstract: other templates derive from it or place it, scenes cannot.")]
-    [InlineData("    components:\n      - Holder: { template: !template Part }\n", 5, "/A", "No template with id 'Part'")]
+    [InlineData("    template: Piece\n", 3, "", "Template 'Piece' is abstract: other templates derive from it or place it, scenes cannot.")]
+    [InlineData("    components:\n      - Holder: { template: !template Piece }\n", 5, "/A", "No template with id 'Piece'")]
     public void AnAbstractTemplateCannotBeUsedByAScene(string use, int line, string path, string message)
     {
         content.File("build.yaml", "scenes: [scenes/main.yaml]")
-            .File("templates/part.yaml", "template: Part\nabstract: true\nroot:\n  name: Part\n")
+            .File("templates/piece.yaml", "template: Piece\nabstract: true\nroot:\n  name: Piece\n")
             .File("scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n" + use);
         var e = Assert.Throws<ContentException>(() => content.Load());
         ContentError error = Assert.Single(e.Errors);
