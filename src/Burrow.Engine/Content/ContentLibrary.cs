@@ -11,8 +11,9 @@ public sealed class ContentLibrary
     private readonly ContentLoader loader;
     private readonly Dictionary<string, Entity> templates;
 
-    internal ContentLibrary(World world, ContentLoader loader, Dictionary<string, Entity> templates, IReadOnlyList<string> sceneNames)
+    internal ContentLibrary(World world, ContentLoader loader, Dictionary<string, Entity> templates, IReadOnlyList<string> sceneNames, LayerNames layers)
     {
+        Layers = layers;
         World = world;
         this.loader = loader;
         this.templates = templates;
@@ -25,6 +26,9 @@ public sealed class ContentLibrary
     public IReadOnlyList<string> SceneNames { get; }
 
     public IReadOnlyDictionary<string, Entity> Templates => templates;
+
+    /// <summary>The layer names the content declares; empty when it declares none.</summary>
+    public LayerNames Layers { get; }
 
     /// <summary>The inactive prototype root of a template; instantiate it to use it.</summary>
     public Entity Template(string id) =>

@@ -13,6 +13,8 @@ namespace Burrow.Engine.Content;
 public sealed class ContentLoader : ITemplateSource
 {
     private const string BuildFile = "build.yaml";
+    private const string BaseKey = "base";
+    private const string AbstractKey = "abstract";
 
     private readonly World world;
     private readonly TypeCatalog types;
@@ -23,8 +25,9 @@ public sealed class ContentLoader : ITemplateSource
     private readonly Dictionary<string, Entity> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TemplateSource> templateSources = new(StringComparer.Ordinal);
     private readonly List<string> placing = [];
-    private readonly List<(string File, string Name, YamlSequenceNode Objects)> scenes = [];
+    private readonly List<SceneSource> scenes = [];
     private Entity? container;
+    private bool buildingScenes;
 
     private ContentLoader(World world, string root, TypeCatalog types)
     {
@@ -44,20 +47,58 @@ public sealed class ContentLoader : ITemplateSource
 
     internal Scene BuildScene(int index)
     {
-        (string file, string name, YamlSequenceNode objects) = scenes[index];
-        DocumentBuilder? builder = null;
-        Scene scene = world.Scenes.Load(name, index, _ =>
-        {
-            builder = NewBuilder(file, relative: false, "");
-            foreach (YamlNode node in objects.Children) builder.CreateObject(node, null, "", isDocumentRoot: false);
-            builder.ReadPendingFields();
-        });
-        if (builder!.Errors.Count > 0) throw new ContentException(builder.Errors);
+        var problems = new List<ContentError>();
+        Scene scene = world.Scenes.Load(scenes[index].Name, index, loading => BuildSceneObjects(index, null, () => loading.Roots, problems, []));
+        if (problems.Count > 0) throw new ContentException(problems);
         return scene;
+    }
+
+    // The objects of a scene, built after those of the scene it is built on (if any), which it may then
+    // change: under the holder when checking, else as the roots of the scene being loaded.
+    private void BuildSceneObjects(int index, Entity? holder, Func<IReadOnlyList<Entity>> roots, List<ContentError> problems, List<string> chain)
+    {
+        SceneSource source = scenes[index];
+        chain.Add(source.Name);
+        var where = new Location(source.File, source.BaseLine, "");
+        bool built = true;
+        if (source.Base is { } baseName)
+        {
+            int baseIndex = scenes.FindIndex(s => s.Name == baseName);
+            if (baseIndex < 0)
+            {
+                problems.Add(where.Error($"Scene '{source.Name}' is built on '{baseName}', but the build list has no scene of that name."));
+                built = false;
+            }
+            else if (chain.Contains(baseName))
+            {
+                problems.Add(where.Error($"Scene '{source.Name}' cannot be built on '{baseName}', which is built on it ({string.Join(" > ", chain)} > {baseName})."));
+                built = false;
+            }
+            else
+            {
+                BuildSceneObjects(baseIndex, holder, roots, problems, chain);
+            }
+        }
+        if (built)
+        {
+            DocumentBuilder builder = NewBuilder(source.File, relative: false, "");
+            if (source.Base is not null) builder.ChangeBase(roots(), source.Removals, source.Changes, where);
+            foreach (YamlNode node in source.Objects.Children) builder.CreateObject(node, holder, "", isDocumentRoot: false);
+            builder.ReadPendingFields();
+            foreach (ContentError error in builder.Errors)
+            {
+                if (!problems.Contains(error)) problems.Add(error);
+            }
+        }
+        chain.RemoveAt(chain.Count - 1);
     }
 
     private ContentLibrary LoadAll()
     {
+        if (File.Exists(Path.Combine(root, LayerNames.FileName)) && Parse(LayerNames.FileName) is { } layerDoc)
+        {
+            reader.Layers = LayerNames.Read(layerDoc, errors);
+        }
         List<(string File, YamlMappingNode Root)> assetFiles = ParseFolder("assets");
         List<(string File, YamlMappingNode Root)> templateFiles = ParseFolder("templates");
         List<string> sceneNames = ParseBuildList();
@@ -92,9 +133,11 @@ public sealed class ContentLoader : ITemplateSource
             }
         }
 
+        buildingScenes = true;
         CheckScenes();
         if (errors.Count > 0) throw new ContentException(errors);
-        return new ContentLibrary(world, this, templates, sceneNames);
+        DropAbstractTemplates();
+        return new ContentLibrary(world, this, templates, sceneNames, reader.Layers);
     }
 
     private void CreateAssets(string file, YamlMappingNode doc, List<(Asset, YamlMappingNode, Location)> fields)
@@ -136,7 +179,7 @@ public sealed class ContentLoader : ITemplateSource
 
     private void DeclareTemplate(string file, YamlMappingNode doc)
     {
-        if (!ExpectKeys(file, doc, "template", "root")) return;
+        if (!ExpectKeys(file, doc, "template", BaseKey, AbstractKey, "root")) return;
         var where = new Location(file, ValueReader.Line(doc), "");
         if (ValueReader.Child(doc, "template") is not YamlScalarNode { Value: { Length: > 0 } id })
         {
@@ -154,7 +197,28 @@ public sealed class ContentLoader : ITemplateSource
             errors.Add(where.Error($"Template '{id}' has no 'root' object."));
             return;
         }
-        templateSources[id] = new TemplateSource(file, rootNode);
+        string? baseId = null;
+        if (ValueReader.Child(doc, BaseKey) is { } baseNode)
+        {
+            if (baseNode is not YamlScalarNode { Value: { Length: > 0 } named })
+            {
+                errors.Add(where.WithLine(ValueReader.Line(baseNode)).Error($"'{BaseKey}' names the template that '{id}' derives from."));
+                return;
+            }
+            baseId = named;
+            where = where.WithLine(ValueReader.Line(baseNode));
+        }
+        bool isAbstract = false;
+        if (ValueReader.Child(doc, AbstractKey) is { } abstractNode)
+        {
+            if (abstractNode is not YamlScalarNode { Value: "true" or "false" } flag)
+            {
+                errors.Add(where.WithLine(ValueReader.Line(abstractNode)).Error($"'{AbstractKey}' is true or false."));
+                return;
+            }
+            isAbstract = flag.Value == "true";
+        }
+        templateSources[id] = new TemplateSource(file, rootNode) { Base = baseId, BaseLine = where.Line, Abstract = isAbstract };
     }
 
     // Pass one of a template: its objects and components. Copies of other templates placed inside it
@@ -165,8 +229,33 @@ public sealed class ContentLoader : ITemplateSource
         if (source.Builder is not null) return;
         source.Builder = NewBuilder(source.File, relative: true, id);
         placing.Add(id);
-        if (source.Builder.CreateObject(source.Root, container, "", isDocumentRoot: true) is { } prototype) templates[id] = prototype;
+        Entity? basePrototype = source.Base is null ? null : BaseOf(id, source);
+        if ((source.Base is null || basePrototype is not null)
+            && source.Builder.CreateObject(source.Root, container, "", isDocumentRoot: true, basePrototype) is { } prototype)
+        {
+            templates[id] = prototype;
+        }
         placing.Remove(id);
+    }
+
+    // The complete prototype that a derived template starts as a copy of; null (and one error) when there
+    // is none. A base that failed to build has reported its own errors already.
+    private Entity? BaseOf(string id, TemplateSource source)
+    {
+        string baseId = source.Base!;
+        var where = new Location(source.File, source.BaseLine, id);
+        if (!templateSources.ContainsKey(baseId))
+        {
+            errors.Add(where.Error($"Template '{id}' derives from '{baseId}', but there is no template with that id."));
+            return null;
+        }
+        if (placing.Contains(baseId))
+        {
+            errors.Add(where.Error($"Template '{id}' cannot derive from '{baseId}', which is built from it ({string.Join(" > ", placing)} > {baseId})."));
+            return null;
+        }
+        CompleteTemplate(baseId);
+        return templates.GetValueOrDefault(baseId);
     }
 
     // Pass two: the fields, once every object that paths may name exists.
@@ -183,14 +272,18 @@ public sealed class ContentLoader : ITemplateSource
 
     Entity? ITemplateSource.Reference(string id)
     {
-        if (!templateSources.ContainsKey(id)) return null;
+        if (!templateSources.TryGetValue(id, out TemplateSource? source) || source.Abstract) return null;
         CreateTemplate(id);
         return templates.GetValueOrDefault(id);
     }
 
     Entity? ITemplateSource.Placement(string id, Location where)
     {
-        if (!templateSources.ContainsKey(id)) return null;
+        if (!templateSources.TryGetValue(id, out TemplateSource? source)) return null;
+        if (source.Abstract && buildingScenes)
+        {
+            throw new ContentFault(where.Error($"Template '{id}' is abstract: other templates derive from it or place it, scenes cannot."));
+        }
         if (placing.Contains(id))
         {
             throw new ContentFault(where.Error($"Template '{id}' is placed inside itself ({string.Join(" > ", placing)} > {id})."));
@@ -199,17 +292,30 @@ public sealed class ContentLoader : ITemplateSource
         return templates.GetValueOrDefault(id);
     }
 
+    // An abstract template has served the templates built from it; its prototype is not kept for the run.
+    private void DropAbstractTemplates()
+    {
+        foreach ((string id, TemplateSource source) in templateSources)
+        {
+            if (!source.Abstract || !templates.Remove(id, out Entity? prototype)) continue;
+            world.DestroyImmediate(prototype);
+        }
+    }
+
     // Scenes are built once at start under an inactive holder and thrown away, so that their errors show
     // before the first frame; nothing in them wakes.
     private void CheckScenes()
     {
-        foreach ((string file, _, YamlSequenceNode objects) in scenes)
+        for (int i = 0; i < scenes.Count; i++)
         {
             Entity holder = world.CreateEntity("[Checking]", container);
-            DocumentBuilder builder = NewBuilder(file, relative: false, "");
-            foreach (YamlNode node in objects.Children) builder.CreateObject(node, holder, "", isDocumentRoot: false);
-            builder.ReadPendingFields();
-            errors.AddRange(builder.Errors);
+            var problems = new List<ContentError>();
+            BuildSceneObjects(i, holder, () => holder.Children, problems, []);
+            // A base scene's own problems were reported when it was checked.
+            foreach (ContentError error in problems)
+            {
+                if (!errors.Contains(error)) errors.Add(error);
+            }
             world.DestroyImmediate(holder);
         }
     }
@@ -239,7 +345,7 @@ public sealed class ContentLoader : ITemplateSource
                 errors.Add(where.Error($"The scene file '{file}' is not in the content folder."));
                 continue;
             }
-            if (Parse(file) is not { } scene || !ExpectKeys(file, scene, "scene", "objects")) continue;
+            if (Parse(file) is not { } scene || !ExpectKeys(file, scene, "scene", BaseKey, "objects", "set", "remove")) continue;
             string name = (ValueReader.Child(scene, "scene") as YamlScalarNode)?.Value ?? Path.GetFileNameWithoutExtension(file);
             if (names.Contains(name))
             {
@@ -247,8 +353,27 @@ public sealed class ContentLoader : ITemplateSource
                 continue;
             }
             var objects = ValueReader.Child(scene, "objects") as YamlSequenceNode ?? new YamlSequenceNode();
+            var source = new SceneSource(file, name, objects)
+            {
+                Changes = ValueReader.Child(scene, "set"),
+                Removals = ValueReader.Child(scene, "remove"),
+            };
+            if (ValueReader.Child(scene, BaseKey) is { } baseNode)
+            {
+                source.Base = (baseNode as YamlScalarNode)?.Value;
+                source.BaseLine = ValueReader.Line(baseNode);
+                if (string.IsNullOrEmpty(source.Base))
+                {
+                    errors.Add(new ContentError(file, source.BaseLine, "", $"'{BaseKey}' names the scene that '{name}' is built on."));
+                    source.Base = null;
+                }
+            }
+            else if ((source.Changes ?? source.Removals) is { } stray)
+            {
+                errors.Add(new ContentError(file, ValueReader.Line(stray), "", $"'set' and 'remove' at the top of a scene change the objects of its '{BaseKey}' scene; this scene has none."));
+            }
             names.Add(name);
-            scenes.Add((file, name, objects));
+            scenes.Add(source);
         }
         return names;
     }
@@ -314,7 +439,21 @@ public sealed class ContentLoader : ITemplateSource
     {
         public string File { get; } = file;
         public YamlNode Root { get; } = root;
+        public string? Base { get; init; }
+        public int BaseLine { get; init; }
+        public bool Abstract { get; init; }
         public DocumentBuilder? Builder { get; set; }
         public bool Complete { get; set; }
+    }
+
+    private sealed class SceneSource(string file, string name, YamlSequenceNode objects)
+    {
+        public string File { get; } = file;
+        public string Name { get; } = name;
+        public YamlSequenceNode Objects { get; } = objects;
+        public string? Base { get; set; }
+        public int BaseLine { get; set; }
+        public YamlNode? Changes { get; init; }
+        public YamlNode? Removals { get; init; }
     }
 }

@@ -13,7 +13,8 @@ namespace Burrow.Engine.Content;
 internal sealed class DocumentBuilder : IReferenceScope
 {
     private const string SetKey = "set";
-    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", SetKey];
+    private const string RemoveKey = "remove";
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", SetKey, RemoveKey];
 
     private readonly World world;
     private readonly ValueReader reader;
@@ -25,6 +26,8 @@ internal sealed class DocumentBuilder : IReferenceScope
     private readonly string displayPrefix;
     private readonly Dictionary<string, Entity> byPath = new(StringComparer.Ordinal);
     private readonly List<(Component Component, YamlMappingNode Fields, Location Where)> pending = [];
+    private readonly HashSet<YamlMappingNode> overrideBlocks = new(ReferenceEqualityComparer.Instance);
+    private readonly FieldOverrides overrides;
 
     /// <param name="relativePaths">True for templates, whose paths are relative to the root ("." is the root).</param>
     public DocumentBuilder(World world, ValueReader reader, TypeCatalog types, Func<string, Asset?> findAsset,
@@ -38,6 +41,7 @@ internal sealed class DocumentBuilder : IReferenceScope
         this.templateSource = templateSource;
         this.file = file;
         this.relativePaths = relativePaths;
+        overrides = new FieldOverrides(reader);
     }
 
     public List<ContentError> Errors { get; } = [];
@@ -58,8 +62,11 @@ internal sealed class DocumentBuilder : IReferenceScope
         return byPath.GetValueOrDefault(key);
     }
 
-    /// <summary>Pass one: creates the object of <paramref name="node"/> and everything below it.</summary>
-    public Entity? CreateObject(YamlNode node, Entity? parent, string parentPath, bool isDocumentRoot)
+    /// <summary>
+    /// Pass one: creates the object of <paramref name="node"/> and everything below it; with
+    /// <paramref name="basePrototype"/>, the object is a copy of that prototype changed as the node says.
+    /// </summary>
+    public Entity? CreateObject(YamlNode node, Entity? parent, string parentPath, bool isDocumentRoot, Entity? basePrototype = null)
     {
         Location where = new(file, ValueReader.Line(node), parentPath);
         if (node is not YamlMappingNode map)
@@ -69,7 +76,7 @@ internal sealed class DocumentBuilder : IReferenceScope
         }
         try
         {
-            return Create(map, parent, parentPath, isDocumentRoot, where);
+            return Create(map, parent, parentPath, isDocumentRoot, where, basePrototype);
         }
         catch (ContentFault fault)
         {
@@ -83,7 +90,8 @@ internal sealed class DocumentBuilder : IReferenceScope
     {
         foreach ((Component component, YamlMappingNode fields, Location where) in pending)
         {
-            reader.ReadFields(component, fields, this, where, Errors, "enabled");
+            if (overrideBlocks.Contains(fields)) overrides.ReadFields(component, fields, this, where, Errors, "enabled");
+            else reader.ReadFields(component, fields, this, where, Errors, "enabled");
             if (ValueReader.Child(fields, "enabled") is { } enabledNode)
             {
                 try
@@ -101,9 +109,10 @@ internal sealed class DocumentBuilder : IReferenceScope
             if (component is Serialization.IAuthoredValidation check && check.Validate() is { } problem) Errors.Add(where.Error(problem));
         }
         pending.Clear();
+        overrideBlocks.Clear();
     }
 
-    private Entity Create(YamlMappingNode map, Entity? parent, string parentPath, bool isDocumentRoot, Location where)
+    private Entity Create(YamlMappingNode map, Entity? parent, string parentPath, bool isDocumentRoot, Location where, Entity? basePrototype)
     {
         foreach ((YamlNode key, _) in map.Children)
         {
@@ -115,10 +124,18 @@ internal sealed class DocumentBuilder : IReferenceScope
         }
         string? templateId = Text(map, "template", where);
         string? name = Text(map, "name", where);
-        Entity entity;
+        if (basePrototype is not null && templateId is not null)
+        {
+            throw new ContentFault(where.Error("The root of a derived template is already a copy of its base; it cannot also place a template."));
+        }
+        Entity? prototype = basePrototype;
         if (templateId is not null)
         {
-            Entity prototype = templateSource.Placement(templateId, where) ?? throw new ContentFault(where.Error($"No template with id '{templateId}'."));
+            prototype = templateSource.Placement(templateId, where) ?? throw new ContentFault(where.Error($"No template with id '{templateId}'."));
+        }
+        Entity entity;
+        if (prototype is not null)
+        {
             entity = world.Instantiate(prototype, parent);
             if (name is not null) entity.Name = name;
         }
@@ -130,14 +147,22 @@ internal sealed class DocumentBuilder : IReferenceScope
         string path = PathOf(entity, parentPath, isDocumentRoot);
         where = where.WithPath(Display(path));
         byPath.TryAdd(path, entity);
-        if (templateId is not null) IndexInstance(entity, path);
-        if (ValueReader.Child(map, SetKey) is { } overrides)
+        if (ValueReader.Child(map, RemoveKey) is { } removals)
         {
-            if (templateId is null)
+            if (prototype is null)
             {
-                throw new ContentFault(where.WithLine(ValueReader.Line(overrides)).Error($"'{SetKey}' changes fields of a placed template's copy; this object places no template."));
+                throw new ContentFault(where.WithLine(ValueReader.Line(removals)).Error($"'{RemoveKey}' takes objects out of a placed template's copy; this object places no template."));
             }
-            AddOverrides(entity, overrides, path, where);
+            RemoveObjects(removals, path => path == "." ? entity : entity.Find(path), $"The copy of '{entity.Name}'", where);
+        }
+        if (prototype is not null) IndexInstance(entity, path);
+        if (ValueReader.Child(map, SetKey) is { } changes)
+        {
+            if (prototype is null)
+            {
+                throw new ContentFault(where.WithLine(ValueReader.Line(changes)).Error($"'{SetKey}' changes fields of a placed template's copy; this object places no template."));
+            }
+            AddOverrides(entity, changes, path, where);
         }
 
         if (ValueReader.Child(map, "tag") is { } tag) entity.Tag = (string)Read(tag, typeof(string), where, "tag")!;
@@ -211,17 +236,114 @@ internal sealed class DocumentBuilder : IReferenceScope
                 Entity target = objectPath is "" or "." ? copy : copy.Find(objectPath)
                     ?? throw new ContentFault(at.Error($"The copy of '{copy.Name}' has no object at path '{objectPath}' (in '{SetKey}')."));
                 if (!ReferenceEquals(target, copy)) at = at.WithPath(Display(Join(path, objectPath)));
-                Type type = reader.ComponentType(typeName, at, out int index);
-                Component component = ValueReader.FirstComponent(target, type, index)
-                    ?? throw new ContentFault(at.Error($"'{target.Name}' has no {typeName} component to set."));
-                if (fields is not YamlMappingNode mapping) throw new ContentFault(at.Error($"The fields to set on {typeName} are a mapping."));
-                pending.Add((component, mapping, at));
+                AddOverride(target, typeName, fields, at);
             }
             catch (ContentFault fault)
             {
                 Errors.Add(fault.Error);
             }
         }
+    }
+
+    private void AddOverride(Entity target, string typeName, YamlNode fields, Location at)
+    {
+        Type type = reader.ComponentType(typeName, at, out int index);
+        Component component = ValueReader.FirstComponent(target, type, index)
+            ?? throw new ContentFault(at.Error($"'{target.Name}' has no {typeName} component to set."));
+        if (fields is not YamlMappingNode mapping) throw new ContentFault(at.Error($"The fields to set on {typeName} are a mapping."));
+        pending.Add((component, mapping, at));
+        overrideBlocks.Add(mapping);
+    }
+
+    // A "remove" list: objects ("Path") and components ("Path:Type", ".:Type" on the root) of a copy, or of
+    // a base scene, taken out before anything refers to them.
+    private void RemoveObjects(YamlNode node, Func<string, Entity?> find, string owner, Location where)
+    {
+        if (node is not YamlSequenceNode list)
+        {
+            Errors.Add(where.WithLine(ValueReader.Line(node)).Error($"'{RemoveKey}' is a list of the paths of objects ('Path') and components ('Path:Type') to take out."));
+            return;
+        }
+        foreach (YamlNode item in list.Children)
+        {
+            Location at = where.WithLine(ValueReader.Line(item));
+            try
+            {
+                ValueReader.SplitPath(((item as YamlScalarNode)?.Value ?? "").Trim(), out string objectPath, out string? typeName);
+                objectPath = objectPath.Trim();
+                if (objectPath.StartsWith("./", StringComparison.Ordinal)) objectPath = objectPath[2..];
+                if (typeName is null && objectPath is "" or "." or "/") throw new ContentFault(at.Error($"'{RemoveKey}' cannot take out the copy itself."));
+                Entity target = (typeName is not null && objectPath is "" or "." ? find(".") : find(objectPath))
+                    ?? throw new ContentFault(at.Error($"{owner} has no object at path '{objectPath}' (in '{RemoveKey}')."));
+                if (typeName is null)
+                {
+                    world.DestroyImmediate(target);
+                    continue;
+                }
+                Type type = reader.ComponentType(typeName.Trim(), at, out int index);
+                Component component = ValueReader.FirstComponent(target, type, index)
+                    ?? throw new ContentFault(at.Error($"'{target.Name}' has no {typeName.Trim()} component to take out."));
+                world.DestroyImmediate(component);
+            }
+            catch (ContentFault fault)
+            {
+                Errors.Add(fault.Error);
+            }
+        }
+    }
+
+    /// <summary>
+    /// For a scene built on a base scene: takes out the base's objects that <paramref name="removals"/>
+    /// names, lets this document's paths reach the rest of <paramref name="roots"/>, and queues the field
+    /// changes of <paramref name="changes"/> ('/Path:Type' to fields), read with the other fields in pass two.
+    /// </summary>
+    public void ChangeBase(IReadOnlyList<Entity> roots, YamlNode? removals, YamlNode? changes, Location where)
+    {
+        if (removals is not null) RemoveObjects(removals, path => FindRoot(roots, path), "The base scene", where);
+        foreach (Entity root in roots)
+        {
+            if (root.IsDestroyed) continue;
+            string path = "/" + root.Name;
+            byPath.TryAdd(path, root);
+            IndexInstance(root, path);
+        }
+        if (changes is null) return;
+        if (changes is not YamlMappingNode map)
+        {
+            Errors.Add(where.WithLine(ValueReader.Line(changes)).Error($"'{SetKey}' is a mapping of '/Path:Type' to the fields to change."));
+            return;
+        }
+        foreach ((YamlNode keyNode, YamlNode fields) in map.Children)
+        {
+            Location at = where.WithLine(ValueReader.Line(keyNode));
+            try
+            {
+                ValueReader.SplitPath(((YamlScalarNode)keyNode).Value ?? "", out string objectPath, out string? typeName);
+                if (typeName is null) throw new ContentFault(at.Error($"A key of '{SetKey}' names a component as '/Path:Type', not '{objectPath}'."));
+                objectPath = objectPath.Trim();
+                Entity target = FindObject(objectPath) ?? throw new ContentFault(at.Error($"The base scene has no object at path '{objectPath}' (in '{SetKey}')."));
+                AddOverride(target, typeName.Trim(), fields, at.WithPath(AbsolutePath(objectPath)));
+            }
+            catch (ContentFault fault)
+            {
+                Errors.Add(fault.Error);
+            }
+        }
+    }
+
+    private static string AbsolutePath(string path) => path.StartsWith('/') ? path : "/" + path;
+
+    private static Entity? FindRoot(IReadOnlyList<Entity> roots, string path)
+    {
+        string trimmed = path.TrimStart('/');
+        int slash = trimmed.IndexOf('/', StringComparison.Ordinal);
+        string rootName = slash < 0 ? trimmed : trimmed[..slash];
+        foreach (Entity root in roots)
+        {
+            if (root.IsDestroyed || root.Name != rootName) continue;
+            return slash < 0 ? root : root.Find(trimmed[(slash + 1)..]);
+        }
+        return null;
     }
 
     private static string Join(string parentPath, string childPath) =>
@@ -258,9 +380,17 @@ internal sealed class DocumentBuilder : IReferenceScope
     private string? Text(YamlMappingNode map, string key, Location where) =>
         ValueReader.Child(map, key) is { } node ? (string?)Read(node, typeof(string), where, key) : null;
 
+    // A misnamed layer is one problem; the object is still built (on layer 0), so that nothing placing it fails too.
     private int Layer(YamlNode node, Location where)
     {
-        int layer = (int)Read(node, typeof(int), where, "layer")!;
-        return layer is >= 0 and <= 31 ? layer : throw new ContentFault(where.Error($"'layer' is 0 to 31, not {layer}."));
+        try
+        {
+            return reader.Layers.ReadLayer(node, where.WithLine(ValueReader.Line(node)), "layer");
+        }
+        catch (ContentFault fault)
+        {
+            Errors.Add(fault.Error);
+            return 0;
+        }
     }
 }

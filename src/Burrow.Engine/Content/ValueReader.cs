@@ -28,6 +28,9 @@ internal sealed class ValueReader
 
     public ValueReader(TypeCatalog types) => this.types = types;
 
+    /// <summary>The declared layer names that layer fields and masks are read by.</summary>
+    public LayerNames Layers { get; set; } = new();
+
     /// <summary>Sets the authored fields of <paramref name="target"/> from a mapping, skipping <paramref name="reserved"/> keys; each bad field becomes one error.</summary>
     public void ReadFields(object target, YamlMappingNode mapping, IReferenceScope scope, Location where, List<ContentError> errors, params string[] reserved)
     {
@@ -40,7 +43,7 @@ internal sealed class ValueReader
             {
                 FieldInfo field = SerializedFields.Find(target.GetType(), key)
                     ?? throw new ContentFault(at.Error($"{target.GetType().Name} has no field '{key}'."));
-                field.SetValue(target, Read(valueNode, field.FieldType, scope, at.WithLine(Line(valueNode)), key));
+                field.SetValue(target, ReadField(field, valueNode, scope, at.WithLine(Line(valueNode)), key));
             }
             catch (ContentFault fault)
             {
@@ -48,6 +51,10 @@ internal sealed class ValueReader
             }
         }
     }
+
+    /// <summary>Reads the value of <paramref name="field"/>: by its type, or as a layer when the field is marked as one.</summary>
+    public object? ReadField(FieldInfo field, YamlNode node, IReferenceScope scope, Location where, string what) =>
+        field.IsDefined(typeof(LayerAttribute)) ? Layers.ReadLayer(node, where, what) : Read(node, field.FieldType, scope, where, what);
 
     /// <summary>Reads one value of <paramref name="type"/>.</summary>
     public object? Read(YamlNode node, Type type, IReferenceScope scope, Location where, string what)
@@ -77,6 +84,7 @@ internal sealed class ValueReader
             return f.Length == 3 ? Rotations.FromEuler(new Vector3(f[0], f[1], f[2])) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
         }
         if (target == typeof(Color)) return ReadColor(node, where, what);
+        if (target == typeof(LayerMask)) return Layers.ReadMask(node, where, what);
         if (target == typeof(Rect)) { float[] f = Floats(node, where, what, target, 4, 4); return new Rect(f[0], f[1], f[2], f[3]); }
 
         if (typeof(Entity).IsAssignableFrom(target) || typeof(Component).IsAssignableFrom(target)

@@ -75,7 +75,7 @@ internal sealed class Destroyer
         delayed.RemoveRange(kept, delayed.Count - kept);
     }
 
-    private void DestroyNow(Component component)
+    public void DestroyNow(Component component)
     {
         if (component.IsDestroyed) return;
         if (component.IsActiveAndEnabled) world.ApplyDisable(component);

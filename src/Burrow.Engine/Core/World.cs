@@ -271,6 +271,9 @@ public sealed partial class World : IDisposable
     /// <summary>Destroys at once, outside the frame's destroy phase. Meant for scene unloading and tools.</summary>
     public void DestroyImmediate(Entity entity) => destroyer.DestroyNow(entity);
 
+    /// <summary>Destroys one component at once, outside the frame's destroy phase. Meant for content loading and tools.</summary>
+    public void DestroyImmediate(Component component) => destroyer.DestroyNow(component);
+
     internal void SuspendActivation() => activationSuspended++;
 
     internal void ResumeActivation(Scene scene)

@@ -53,7 +53,7 @@ public sealed class CloneController : Component
     public string momentumTag = "Momentum";
 
     /// <summary>2D physics layer mask of the destructible ground.</summary>
-    public int destructibleLayer;
+    public LayerMask destructibleLayer;
 
     /// <summary>The visual model, a child of the clone.</summary>
     public Transform? model;

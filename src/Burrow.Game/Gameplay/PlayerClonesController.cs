@@ -33,7 +33,7 @@ public sealed class PlayerClonesController : Component
     public EntityListVariable? clones;
 
     /// <summary>3D physics layer mask whose solid colliders block a spawn point.</summary>
-    public int obstacleLayer;
+    public LayerMask obstacleLayer;
 
     /// <summary>Raised once for every clone created after the first of a run.</summary>
     public BasicGameEvent? newClone;

@@ -24,7 +24,7 @@ public sealed class InputInteractionsController : Component
     public InputVariable? playerInput;
 
     /// <summary>Authored: the physics layers the ray may hit; every layer by default.</summary>
-    public int interactionLayer = PhysicsWorld.AllLayers;
+    public LayerMask interactionLayer = LayerMask.Everything;
 
     /// <summary>The object being interacted with, or none; run time only.</summary>
     [NonSerialized]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Burrow.Engine.Core;
 using Burrow.Engine.Physics2D;
 using Burrow.Engine.Rendering;
+using Burrow.Engine.Serialization;
 using Burrow.Game.Core.Variables;
 using Clipper2Lib;
 
@@ -21,6 +22,7 @@ public sealed class DestructibleTerrain : Component
     public string destructibleTag = "Untagged";
 
     /// <summary>Authored: layer of every block's entity, the one the clones' dig probe casts against.</summary>
+    [Layer]
     public int destructibleLayer;
 
     /// <summary>Authored: material of every block.</summary>

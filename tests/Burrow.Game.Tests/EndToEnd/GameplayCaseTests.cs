@@ -19,9 +19,6 @@ public sealed class GameplayCaseTests : IDisposable
     private const float GrowY = -8f;
     private const float CaseY = -11f;
 
-    // The crowd's obstacle layer in the scene (obstacleLayer: 1024).
-    private const int ObstacleLayer = 10;
-
     private readonly GameplayRun r = new();
 
     public GameplayCaseTests()
@@ -217,7 +214,8 @@ public sealed class GameplayCaseTests : IDisposable
     {
         Entity block = r.T.Entity("Block");
         block.SetActive(false);
-        block.Layer = ObstacleLayer;
+        // A rock's layer, the one the crowd's obstacle mask holds in the scene.
+        block.Layer = r.Library.Layers["Rocks"];
         block.Transform.Position = position;
         block.AddComponent<BoxCollider>().Size = size;
         block.SetActive(true);
