@@ -15,6 +15,9 @@ public sealed class SnapshotList<T>
 
     public int Count => count;
 
+    /// <summary>Whether a walk is running; writes then go into a copy, so that the walk's snapshot stays as it was.</summary>
+    public bool IsWalking => walkers > 0;
+
     public T this[int index] => index < count ? items[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Appends an item; duplicates are kept.</summary>

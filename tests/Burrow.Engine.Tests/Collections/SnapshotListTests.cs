@@ -53,26 +53,20 @@ public class SnapshotListTests
     }
 
     [Fact]
-    public void AWalkEndedByAnExceptionLetsLaterWritesGoInPlace()
+    public void AWalkEndedByAnExceptionIsOver()
     {
-        var list = new SnapshotList<int>();
-        list.Add(1);
-        list.Add(2);
-        list.RemoveLast(2); // room for one more, so a write in place allocates nothing
+        SnapshotList<int> list = OneTwoThree();
 
-        long duringWalk;
-        using (SnapshotList<int>.Snapshot walk = list.Walk())
-        {
-            duringWalk = AllocatedBy(() => { list.Add(2); list.RemoveLast(2); });
-        }
         Assert.Throws<InvalidOperationException>(() =>
         {
-            foreach (int item in list.Walk()) throw new InvalidOperationException("a callback failed");
+            foreach (int item in list.Walk())
+            {
+                Assert.True(list.IsWalking);
+                throw new InvalidOperationException("a callback failed");
+            }
         });
-        long afterWalk = AllocatedBy(() => { list.Add(2); list.RemoveLast(2); });
 
-        Assert.True(duringWalk > 0, "a write during a walk must leave the walked array alone");
-        Assert.Equal(0, afterWalk);
+        Assert.False(list.IsWalking);
     }
 
     [Fact]
@@ -98,6 +92,7 @@ public class SnapshotListTests
         Assert.Equal([1, 2, 3], outer);
         Assert.Equal([[1, 2, 3, 4], [1, 3, 4], [1, 3, 4]], inner);
         Assert.Equal([1, 3, 4], Items(list));
+        Assert.False(list.IsWalking);
     }
 
     [Fact]
@@ -147,13 +142,5 @@ public class SnapshotListTests
         list.Invoke(2);
 
         Assert.Equal(["first 1", "second 1", "second 2", "late 2"], calls);
-    }
-
-    private static long AllocatedBy(Action write)
-    {
-        write(); // warm, so that only the write itself is measured
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        write();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
