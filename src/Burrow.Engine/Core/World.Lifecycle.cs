@@ -9,6 +9,7 @@ public sealed partial class World
         if (c.Stage == ComponentStage.Created)
         {
             c.Stage = ComponentStage.Awake;
+            Serialization.WorldBinding.BindRecords(this, c);
             Invoke(c, LifecycleStep.Awake);
         }
         if (c.Stage == ComponentStage.Awake && c.Enabled && !c.EnableApplied && c.Entity.ActiveInHierarchy)
