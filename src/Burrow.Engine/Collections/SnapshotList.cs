@@ -128,12 +128,16 @@ public sealed class SnapshotList<T>
         /// <summary>How many items the list held when the walk began.</summary>
         public readonly int Count { get; }
 
+        /// <summary>The item at <paramref name="index"/> as it stood when the walk began.</summary>
         public readonly T this[int index] => (uint)index < (uint)Count ? items[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+        /// <summary>The item foreach is at.</summary>
         public readonly T Current => items[index];
 
+        /// <summary>The snapshot is its own enumerator, so that foreach allocates nothing and disposes it at the end.</summary>
         public readonly Snapshot GetEnumerator() => this;
 
+        /// <summary>Moves to the next item of the snapshot; false after the last.</summary>
         public bool MoveNext() => ++index < Count;
 
         /// <summary>Ends the walk; writes to the list stop copying once no walk is running.</summary>
