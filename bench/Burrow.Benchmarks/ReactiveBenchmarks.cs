@@ -2,16 +2,18 @@ using BenchmarkDotNet.Attributes;
 using Burrow.Engine.Core;
 using Burrow.Engine.Timing;
 using Burrow.Game.Core.Events;
+using Burrow.Game.Core.Responses;
 using Burrow.Game.Core.Variables;
 
 namespace Burrow.Benchmarks;
 
-/// <summary>The cost of the game's wiring: a variable set with observers, an event raise with listeners.</summary>
+/// <summary>The cost of the game's wiring: a variable set with observers, an event raise with listeners, a stored call list.</summary>
 [MemoryDiagnoser]
 public class ReactiveBenchmarks
 {
     private IntVariable variable = null!;
     private BasicGameEvent gameEvent = null!;
+    private StoredCallList storedCalls = null!;
     private int counter;
     private int next;
 
@@ -30,6 +32,11 @@ public class ReactiveBenchmarks
             listener.AddCallback(Observe);
             listener.AddGameEvent(gameEvent);
         }
+
+        IntVariable total = world.Assets.Create<IntVariable>("Total");
+        storedCalls = new StoredCallList { Events = [] };
+        for (int i = 0; i < 10; i++) storedCalls.Events.Add(new StoredCall(total, nameof(IntVariable.Add), 1));
+        storedCalls.Validate();
     }
 
     private void Observe() => counter++;
@@ -41,4 +48,8 @@ public class ReactiveBenchmarks
     /// <summary>A raise that reaches 10 listeners, each running its response list at once.</summary>
     [Benchmark]
     public void EventRaiseWithTenListeners() => gameEvent.Raise();
+
+    /// <summary>A stored call list of 10 calls that each pass a stored number.</summary>
+    [Benchmark]
+    public void StoredCallListOfTenCalls() => storedCalls.Invoke();
 }

@@ -180,42 +180,34 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         instancer.BeginFrame();
         bool gather = Instancing;
         Vector3 eye = camera.Transform.Position;
-        var renderers = registry.Renderers.BeginWalk();
-        try
+        foreach (Renderer renderer in registry.Renderers.Walk())
         {
-            for (int i = 0; i < renderers.Count; i++)
+            switch (renderer)
             {
-                switch (renderers[i])
-                {
-                    case MeshRenderer meshRenderer when meshRenderer.SharedMaterial is { transparent: true }:
-                        if (meshRenderer.GetComponent<MeshFilter>()?.Mesh is { } glass && InView(glass, meshRenderer.Transform.LocalToWorldMatrix))
-                        {
-                            transparent.Add((Vector3.DistanceSquared(eye, meshRenderer.Transform.Position), meshRenderer));
-                        }
-                        break;
-                    case MeshRenderer { batched: true } batchedRenderer when batcher.Add(batchedRenderer):
-                        break;
-                    case MeshRenderer meshRenderer when gather:
-                        GatherOrDraw(meshRenderer);
-                        break;
-                    case MeshRenderer meshRenderer:
-                        DrawMeshRenderer(meshRenderer);
-                        break;
-                    case SkinnedMeshRenderer skinned when skinned.SharedMesh is { } skin:
-                        DrawMesh(skin, skinned.SharedMaterial, skinned.Transform.LocalToWorldMatrix);
-                        break;
-                    case ParticleSystem particles:
-                        DrawParticles(particles);
-                        break;
-                    case LineRenderer line:
-                        DrawLine(line);
-                        break;
-                }
+                case MeshRenderer meshRenderer when meshRenderer.SharedMaterial is { transparent: true }:
+                    if (meshRenderer.GetComponent<MeshFilter>()?.Mesh is { } glass && InView(glass, meshRenderer.Transform.LocalToWorldMatrix))
+                    {
+                        transparent.Add((Vector3.DistanceSquared(eye, meshRenderer.Transform.Position), meshRenderer));
+                    }
+                    break;
+                case MeshRenderer { batched: true } batchedRenderer when batcher.Add(batchedRenderer):
+                    break;
+                case MeshRenderer meshRenderer when gather:
+                    GatherOrDraw(meshRenderer);
+                    break;
+                case MeshRenderer meshRenderer:
+                    DrawMeshRenderer(meshRenderer);
+                    break;
+                case SkinnedMeshRenderer skinned when skinned.SharedMesh is { } skin:
+                    DrawMesh(skin, skinned.SharedMaterial, skinned.Transform.LocalToWorldMatrix);
+                    break;
+                case ParticleSystem particles:
+                    DrawParticles(particles);
+                    break;
+                case LineRenderer line:
+                    DrawLine(line);
+                    break;
             }
-        }
-        finally
-        {
-            registry.Renderers.EndWalk();
         }
         IReadOnlyList<InstanceBatcher.Group> groups = instancer.Active;
         for (int i = 0; i < groups.Count; i++) DrawGroup(groups[i]);
@@ -384,31 +376,22 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     private void DrawWorldTexts(RenderRegistry registry, Camera3D eye, EngineCamera camera)
     {
         float pixelsPerUnitAtOne = GetScreenHeight() / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
-        var texts = registry.Texts.BeginWalk();
-        try
+        foreach (WorldText label in registry.Texts.Walk())
         {
-            for (int i = 0; i < texts.Count; i++)
+            if (label.text.Length == 0) continue;
+            Vector3 world = label.Transform.Position;
+            float depth = Vector3.Dot(world - camera.Transform.Position, camera.Transform.Forward);
+            if (depth <= camera.nearClipPlane) continue;
+            // A label is drawn flat on the screen and sized like an object at its depth: a sphere as wide
+            // as the whole text in every direction holds it, outline and all.
+            if (culling && !view.Intersects(world, label.characterSize * (label.text.Length + 1) * (1f + label.outlineWidth), CullMargin))
             {
-                WorldText label = texts[i];
-                if (label.text.Length == 0) continue;
-                Vector3 world = label.Transform.Position;
-                float depth = Vector3.Dot(world - camera.Transform.Position, camera.Transform.Forward);
-                if (depth <= camera.nearClipPlane) continue;
-                // A label is drawn flat on the screen and sized like an object at its depth: a sphere as wide
-                // as the whole text in every direction holds it, outline and all.
-                if (culling && !view.Intersects(world, label.characterSize * (label.text.Length + 1) * (1f + label.outlineWidth), CullMargin))
-                {
-                    CulledObjects++;
-                    continue;
-                }
-                Vector2 at = GetWorldToScreen(RenderSpace.Point(world), eye);
-                float size = label.characterSize * pixelsPerUnitAtOne / depth;
-                TextPainter.DrawCentered(Fonts.Get(label.bold), label.text, at, size, ToRaylib(label.color), ToRaylib(label.outlineColor), label.outlineWidth * size);
+                CulledObjects++;
+                continue;
             }
-        }
-        finally
-        {
-            registry.Texts.EndWalk();
+            Vector2 at = GetWorldToScreen(RenderSpace.Point(world), eye);
+            float size = label.characterSize * pixelsPerUnitAtOne / depth;
+            TextPainter.DrawCentered(Fonts.Get(label.bold), label.text, at, size, ToRaylib(label.color), ToRaylib(label.outlineColor), label.outlineWidth * size);
         }
     }
 

@@ -51,32 +51,14 @@ internal sealed class VirtualCameraSystem : WorldSystem
         float dt = world.Time.FrameDeltaTime;
         float unscaled = world.Time.UnscaledDeltaTime;
 
-        SnapshotList<VirtualCamera>.Snapshot walk = cameras.BeginWalk();
-        try
+        foreach (VirtualCamera c in cameras.Walk())
         {
-            for (int i = 0; i < walk.Count; i++)
-            {
-                VirtualCamera c = walk[i];
-                if (c.IsActiveAndEnabled) c.UpdateState(dt, unscaled);
-            }
-        }
-        finally
-        {
-            cameras.EndWalk();
+            if (c.IsActiveAndEnabled) c.UpdateState(dt, unscaled);
         }
 
-        SnapshotList<CameraBrain>.Snapshot brainWalk = brains.BeginWalk();
-        try
+        foreach (CameraBrain brain in brains.Walk())
         {
-            for (int i = 0; i < brainWalk.Count; i++)
-            {
-                CameraBrain brain = brainWalk[i];
-                if (brain.IsActiveAndEnabled) brain.UpdateBrain(this, dt, unscaled);
-            }
-        }
-        finally
-        {
-            brains.EndWalk();
+            if (brain.IsActiveAndEnabled) brain.UpdateBrain(this, dt, unscaled);
         }
     }
 }

@@ -17,6 +17,9 @@ public sealed class SnapshotList<T> : ICallbackSource<T>
 
     public int Count => count;
 
+    /// <summary>Whether a walk is running; writes then go into a copy, so that the walk's snapshot stays as it was.</summary>
+    public bool IsWalking => walkers > 0;
+
     public T this[int index] => index < count ? items[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Appends an item; duplicates are kept.</summary>
@@ -66,14 +69,20 @@ public sealed class SnapshotList<T> : ICallbackSource<T>
         count = 0;
     }
 
-    /// <summary>Starts a walk: the returned snapshot stays unchanged until <see cref="EndWalk"/>.</summary>
-    public Snapshot BeginWalk()
-    {
-        walkers++;
-        return new Snapshot(items, count);
-    }
+    /// <summary>
+    /// Starts a walk over the list as it stands now: <c>foreach (T item in list.Walk())</c>, or
+    /// <c>using var walk = list.Walk();</c> with <see cref="Snapshot.Count"/> and the indexer. Items added
+    /// or removed during the walk do not show in it; the walk ends when the snapshot is disposed (foreach
+    /// does so, also when an exception leaves the loop). Walks may nest; they must end in reverse order.
+    /// </summary>
+    public Snapshot Walk() => new(this, items, count, ++walkers);
 
-    public void EndWalk() => walkers--;
+    private void EndWalk(int depth)
+    {
+        // Walks live on the stack, so they end in reverse order; anything else is a walk ended twice.
+        if (depth != walkers) throw new InvalidOperationException("A walk over a snapshot list was ended twice or out of order.");
+        walkers--;
+    }
 
     private int LastIndexOf(T item)
     {
@@ -102,19 +111,42 @@ public sealed class SnapshotList<T> : ICallbackSource<T>
         }
     }
 
-    /// <summary>A frozen view of the list.</summary>
-    public readonly struct Snapshot
+    /// <summary>
+    /// A frozen view of the list during a walk, and its own enumerator. Dispose it exactly once: either let
+    /// foreach dispose it, or hold it in a using variable and index it, never both.
+    /// </summary>
+    public ref struct Snapshot
     {
+        private readonly SnapshotList<T> owner;
         private readonly T[] items;
+        private readonly int depth;
+        private int index;
 
-        internal Snapshot(T[] items, int count)
+        internal Snapshot(SnapshotList<T> owner, T[] items, int count, int depth)
         {
+            this.owner = owner;
             this.items = items;
+            this.depth = depth;
             Count = count;
+            index = -1;
         }
 
-        public int Count { get; }
+        /// <summary>How many items the list held when the walk began.</summary>
+        public readonly int Count { get; }
 
-        public T this[int index] => items[index];
+        /// <summary>The item at <paramref name="index"/> as it stood when the walk began.</summary>
+        public readonly T this[int index] => (uint)index < (uint)Count ? items[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        /// <summary>The item foreach is at.</summary>
+        public readonly T Current => items[index];
+
+        /// <summary>The snapshot is its own enumerator, so that foreach allocates nothing and disposes it at the end.</summary>
+        public readonly Snapshot GetEnumerator() => this;
+
+        /// <summary>Moves to the next item of the snapshot; false after the last.</summary>
+        public bool MoveNext() => ++index < Count;
+
+        /// <summary>Ends the walk; writes to the list stop copying once no walk is running.</summary>
+        public readonly void Dispose() => owner.EndWalk(depth);
     }
 }

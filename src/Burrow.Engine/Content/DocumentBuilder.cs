@@ -106,6 +106,7 @@ internal sealed class DocumentBuilder : IReferenceScope
         }
         foreach ((Component component, _, Location where) in pending)
         {
+            Serialization.WorldBinding.BindRecords(world, component);
             if (component is Serialization.IAuthoredValidation check && check.Validate() is { } problem) Errors.Add(where.Error(problem));
         }
         pending.Clear();

@@ -11,6 +11,7 @@ public sealed partial class World
         if (c.Stage == ComponentStage.Created)
         {
             c.MoveTo(ComponentStage.Awake);
+            Serialization.WorldBinding.BindRecords(this, c);
             Invoke(c, LifecycleStep.Awake);
         }
         // Its own awake step, or an earlier step of the same activation, may have enabled it already.

@@ -61,15 +61,6 @@ public class ResponseList : ICloneableContent, ICallbackSource<Action>
         int calls = Calls.Count;
         for (int i = 0; i < calls && i < Calls.Count; i++) Calls[i].Invoke();
 
-        if (listeners.Count == 0) return;
-        SnapshotList<Action>.Snapshot snapshot = listeners.BeginWalk();
-        try
-        {
-            for (int i = 0; i < snapshot.Count; i++) snapshot[i]();
-        }
-        finally
-        {
-            listeners.EndWalk();
-        }
+        listeners.Invoke();
     }
 }

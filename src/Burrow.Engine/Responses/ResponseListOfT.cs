@@ -58,15 +58,6 @@ public class ResponseList<T> : ICloneableContent, ICallbackSource<Action<T>>
         int calls = Calls.Count;
         for (int i = 0; i < calls && i < Calls.Count; i++) Calls[i].Invoke(value);
 
-        if (listeners.Count == 0) return;
-        SnapshotList<Action<T>>.Snapshot snapshot = listeners.BeginWalk();
-        try
-        {
-            for (int i = 0; i < snapshot.Count; i++) snapshot[i](value);
-        }
-        finally
-        {
-            listeners.EndWalk();
-        }
+        listeners.Invoke(value);
     }
 }

@@ -6,8 +6,9 @@ namespace Burrow.Engine.Templates;
 
 /// <summary>
 /// Instantiation by copying: the copy gets every entity, component and authored field of the original
-/// tree; references inside the tree point to the copies, references outside it stay. The copy is built
-/// inactive and then activated as a whole, so every component of it is awake and enabled before any starts.
+/// tree; references inside the tree point to the copies, references outside it stay, and the copied records
+/// that need the world are bound to it. The copy is built inactive and then activated as a whole, so every
+/// component of it is awake and enabled before any starts.
 /// </summary>
 public static class EntityInstantiation
 {
@@ -47,6 +48,7 @@ public static class EntityInstantiation
         foreach ((Component from, Component to) in pairs)
         {
             context.CopyFields(from, to);
+            world.BindRecords(to);
             to.Enabled = from.Enabled;
         }
         return root;

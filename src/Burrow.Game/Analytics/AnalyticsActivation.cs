@@ -10,8 +10,6 @@ public sealed class AnalyticsActivation : Component
     /// <summary>Authored: runs right after the SDK has been asked to initialise.</summary>
     public DelayedResponse? onInitialize;
 
-    protected override void Awake() => onInitialize?.Bind(World);
-
     protected override void Start()
     {
         AnalyticsServices.Of(World).Sdk.Initialize();

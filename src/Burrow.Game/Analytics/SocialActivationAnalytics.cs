@@ -21,7 +21,6 @@ public sealed class SocialActivationAnalytics : Component
 
     protected override void Awake()
     {
-        onActivated?.Bind(World);
         Entity.SetParent(null);
         Entity.SurviveSceneLoads();
         isInitializing = false;

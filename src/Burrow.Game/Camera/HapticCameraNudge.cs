@@ -156,18 +156,9 @@ public sealed class HapticCameraNudge : Component
         public override void UpdateCameras(World world)
         {
             if (nudges.Count == 0) return;
-            SnapshotList<HapticCameraNudge>.Snapshot walk = nudges.BeginWalk();
-            try
+            foreach (HapticCameraNudge nudge in nudges.Walk())
             {
-                for (int i = 0; i < walk.Count; i++)
-                {
-                    HapticCameraNudge nudge = walk[i];
-                    if (nudge.IsActiveAndEnabled) nudge.Apply();
-                }
-            }
-            finally
-            {
-                nudges.EndWalk();
+                if (nudge.IsActiveAndEnabled) nudge.Apply();
             }
         }
     }

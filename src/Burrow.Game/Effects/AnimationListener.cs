@@ -17,14 +17,6 @@ public sealed class AnimationListener : Component
 
     private Action<string>? handler;
 
-    /// <summary>Binds every reaction to the world, so that delayed ones can wait.</summary>
-    protected override void Awake()
-    {
-        List<SerializedAnimationReceiverKey>? entries = actions?.values;
-        if (entries is null) return;
-        for (int i = 0; i < entries.Count; i++) entries[i]?.onAction?.Bind(World);
-    }
-
     protected override void Start()
     {
         AnimationReceiver receiver = animationReceiver

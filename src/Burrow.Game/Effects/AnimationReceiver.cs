@@ -19,16 +19,7 @@ public sealed class AnimationReceiver : Component
     /// </summary>
     public void InvokeAnimationAction(string a)
     {
-        if (OnAction.Count == 0) return;
-        SnapshotList<Action<string>>.Snapshot subscribers = OnAction.BeginWalk();
-        try
-        {
-            for (int i = 0; i < subscribers.Count; i++) subscribers[i](a);
-        }
-        finally
-        {
-            OnAction.EndWalk();
-        }
+        OnAction.Invoke(a);
     }
 
     protected override void OnDestroy() => OnAction.Clear();

@@ -135,18 +135,7 @@ public sealed class CloneController : Component
     /// </summary>
     public void Kill()
     {
-        if (onKill.Count > 0)
-        {
-            SnapshotList<Action<CloneController>>.Snapshot callbacks = onKill.BeginWalk();
-            try
-            {
-                for (int i = 0; i < callbacks.Count; i++) callbacks[i](this);
-            }
-            finally
-            {
-                onKill.EndWalk();
-            }
-        }
+        onKill.Invoke(this);
         Entity.SetActive(false);
         cloneDied?.Raise();
     }
@@ -215,16 +204,7 @@ public sealed class CloneController : Component
             ?? throw new InvalidOperationException($"Gate collider {other.Entity.ScenePath} has no MultiplierController");
         if (!gate.CanBeUsed) return;
         gate.Use();
-        if (onHitMultiplier.Count == 0) return;
-        SnapshotList<Action<CloneController, MultiplierController>>.Snapshot callbacks = onHitMultiplier.BeginWalk();
-        try
-        {
-            for (int i = 0; i < callbacks.Count; i++) callbacks[i](this, gate);
-        }
-        finally
-        {
-            onHitMultiplier.EndWalk();
-        }
+        onHitMultiplier.Invoke(this, gate);
     }
 
     private void CheckDigging()

@@ -3,7 +3,6 @@ using Burrow.Engine.Collections;
 using Burrow.Engine.Core;
 using Burrow.Engine.Physics;
 using Burrow.Game.Core.Events;
-using Burrow.Game.Input;
 
 namespace Burrow.Game.Gameplay;
 

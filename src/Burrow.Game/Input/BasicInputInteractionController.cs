@@ -12,12 +12,6 @@ public sealed class BasicInputInteractionController : InputInteractionController
     /// <summary>Authored, may be absent: runs when the touch that began on the object ends.</summary>
     public DelayedResponse? onStopTouchAction;
 
-    protected override void Awake()
-    {
-        onTouchAction?.Bind(World);
-        onStopTouchAction?.Bind(World);
-    }
-
     public override void OnTouch(Vector3 hitPosition, Vector3 touchPosition) => onTouchAction?.Invoke();
 
     public override void OnStopTouch() => onStopTouchAction?.Invoke();

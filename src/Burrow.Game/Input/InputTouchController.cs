@@ -25,12 +25,6 @@ public sealed class InputTouchController : Component
 
     private Action? onChange;
 
-    protected override void Awake()
-    {
-        onTouch?.Bind(World);
-        onRelease?.Bind(World);
-    }
-
     protected override void Start()
     {
         InputVariable input = playerInput

@@ -30,15 +30,7 @@ public class OwnedSubscriptionTests
 
         public void Raise()
         {
-            SnapshotList<Action>.Snapshot snapshot = Callbacks.BeginWalk();
-            try
-            {
-                for (int i = 0; i < snapshot.Count; i++) snapshot[i]();
-            }
-            finally
-            {
-                Callbacks.EndWalk();
-            }
+            foreach (Action callback in Callbacks.Walk()) callback();
         }
     }
 

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Burrow.Engine.Responses;
+using Burrow.Engine.Serialization;
 using Burrow.Game.Core.Responses;
 using Burrow.Game.Core.Variables;
+using Burrow.Game.Input;
 
 namespace Burrow.Game.Tests.Core;
 
@@ -14,7 +17,7 @@ public class DelayedResponseTests
         var list = new ResponseList();
         list.AddListener(() => runs.Add(runs.Count + 1));
         var response = new DelayedResponse(list, new System.Numerics.Vector2(min, max)) { ignoreTimeScale = ignoreTimeScale };
-        response.Bind(t.World);
+        t.World.BindRecords(response);
         return (response, runs);
     }
 
@@ -81,5 +84,21 @@ public class DelayedResponseTests
     {
         var response = new DelayedResponse(new ResponseList(), 1f);
         Assert.Throws<InvalidOperationException>(response.Invoke);
+    }
+
+    [Fact]
+    public void AResponseGivenToAComponentThatAlreadyWokeFailsLoudlyUntilTheWorldBindsIt()
+    {
+        var button = t.Entity("Button").AddComponent<BasicInputInteractionController>();
+        var (response, runs) = Make(0.5f, 0.5f);
+        button.onTouchAction = new DelayedResponse(response.responses, 0.5f);
+
+        var e = Assert.Throws<InvalidOperationException>(() => button.OnTouch(Vector3.Zero, Vector3.Zero));
+        Assert.Contains("World.BindRecords", e.Message, StringComparison.Ordinal);
+
+        t.World.BindRecords(button);
+        button.OnTouch(Vector3.Zero, Vector3.Zero);
+        t.Run(0.6);
+        Assert.Single(runs);
     }
 }

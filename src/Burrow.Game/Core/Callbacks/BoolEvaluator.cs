@@ -38,12 +38,6 @@ public sealed class BoolEvaluator : Component
 
     private Action? evaluate;
 
-    protected override void Awake()
-    {
-        onTrue?.Bind(World);
-        onFalse?.Bind(World);
-    }
-
     protected override void Start()
     {
         BoolVariable[] watched = variables is null ? [] : [.. variables];

@@ -31,16 +31,6 @@ public sealed class EntityCallbacks : Component
 
     private void Call(SnapshotList<Action<Entity>> callbacks)
     {
-        if (callbacks.Count == 0) return;
-        Entity entity = Entity;
-        SnapshotList<Action<Entity>>.Snapshot snapshot = callbacks.BeginWalk();
-        try
-        {
-            for (int i = 0; i < snapshot.Count; i++) snapshot[i](entity);
-        }
-        finally
-        {
-            callbacks.EndWalk();
-        }
+        callbacks.Invoke(Entity);
     }
 }

@@ -12,8 +12,6 @@ public abstract class NativeCallback : Component
     /// <summary>Authored: what runs; may be absent.</summary>
     public DelayedResponse? actions;
 
-    protected override void Awake() => actions?.Bind(World);
-
     /// <summary>Runs <see cref="actions"/>, now or after its own delay.</summary>
     protected void DoActions() => actions?.Invoke();
 

@@ -24,12 +24,6 @@ public sealed class OnBoolVariableChange : Component
 
     private Action? evaluate;
 
-    protected override void Awake()
-    {
-        onTrue?.Bind(World);
-        onFalse?.Bind(World);
-    }
-
     protected override void Start()
     {
         BoolVariable watched = variable ?? throw CallbackErrors.Missing(this, nameof(variable));

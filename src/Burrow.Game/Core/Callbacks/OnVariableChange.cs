@@ -18,8 +18,6 @@ public sealed class OnVariableChange : Component
 
     private Action? invoke;
 
-    protected override void Awake() => callback?.Bind(World);
-
     protected override void Start()
     {
         RegisterableAsset watched = variable ?? throw CallbackErrors.Missing(this, nameof(variable));

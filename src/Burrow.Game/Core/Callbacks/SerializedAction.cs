@@ -1,4 +1,5 @@
 using Burrow.Engine.Core;
+using Burrow.Engine.Serialization;
 using Burrow.Game.Core.Responses;
 
 namespace Burrow.Game.Core.Callbacks;
@@ -9,14 +10,12 @@ public sealed class SerializedAction : Component
     /// <summary>Authored: what <see cref="Do"/> runs. Its absence is an authoring error.</summary>
     public DelayedResponse? action;
 
-    protected override void Awake() => action?.Bind(World);
-
     /// <summary>Runs <see cref="action"/>, now or after its own delay.</summary>
     public void Do()
     {
         DelayedResponse response = action ?? throw CallbackErrors.Missing(this, nameof(action));
-        // A response list may call this on an entity that never woke.
-        if (response.World is null) response.Bind(World);
+        // Built in code for an entity that never woke, so nothing has bound it yet.
+        if (response.World is null) World.BindRecords(response);
         response.Invoke();
     }
 }

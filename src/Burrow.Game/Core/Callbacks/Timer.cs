@@ -1,4 +1,5 @@
 using Burrow.Engine.Core;
+using Burrow.Engine.Serialization;
 using Burrow.Game.Core.Responses;
 using Burrow.Game.Core.Variables;
 
@@ -30,8 +31,6 @@ public sealed class Timer : Component
 
     private Action? runAction;
 
-    protected override void Awake() => action?.Bind(World);
-
     /// <summary>
     /// Schedules one run of <see cref="action"/> after the base delay plus a uniform draw from
     /// [-|deltaMax|, |deltaMax|], never less than 0 seconds. The response may wait longer on its own delay.
@@ -39,8 +38,8 @@ public sealed class Timer : Component
     public void DoActionAfterDelay()
     {
         DelayedResponse response = action ?? throw CallbackErrors.Missing(this, nameof(action));
-        // A response list may call this on an entity that never woke.
-        if (response.World is null) response.Bind(World);
+        // Built in code for an entity that never woke, so nothing has bound it yet.
+        if (response.World is null) World.BindRecords(response);
 
         float spread = MathF.Abs(deltaMax);
         float baseDelay = useFloatVariable

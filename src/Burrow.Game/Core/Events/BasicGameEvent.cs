@@ -1,5 +1,3 @@
-using Burrow.Engine.Collections;
-
 namespace Burrow.Game.Core.Events;
 
 /// <summary>An event without payload.</summary>
@@ -10,22 +8,13 @@ public class BasicGameEvent : GameEvent
     {
         Log(null);
         if (Listeners.Count == 0) return;
-        SnapshotList<IGameEventListener>.Snapshot snapshot = Listeners.BeginWalk();
-        try
+        foreach (IGameEventListener listener in Listeners.Walk())
         {
-            for (int i = 0; i < snapshot.Count; i++)
+            if (listener is not IBasicGameEventListener basic)
             {
-                IGameEventListener listener = snapshot[i];
-                if (listener is not IBasicGameEventListener basic)
-                {
-                    throw new InvalidCastException($"{listener.GetType().Name} cannot listen to event '{Name}', which has no payload.");
-                }
-                basic.Invoke();
+                throw new InvalidCastException($"{listener.GetType().Name} cannot listen to event '{Name}', which has no payload.");
             }
-        }
-        finally
-        {
-            Listeners.EndWalk();
+            basic.Invoke();
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrow.Engine.Responses;
+using Burrow.Engine.Serialization;
 using Burrow.Game.Core.Responses;
 
 namespace Burrow.Game.Core.Events;
@@ -9,8 +10,6 @@ public sealed class BasicGameEventListener : GameEventListener<BasicGameEvent>, 
 {
     /// <summary>Authored, or created by <see cref="AddCallback(Action, Vector2)"/>.</summary>
     public DelayedResponse? callbacks;
-
-    protected override void Awake() => callbacks?.Bind(World);
 
     /// <summary>Runs <see cref="callbacks"/>; a listener without responses does nothing.</summary>
     public void Invoke() => callbacks?.Invoke();
@@ -26,7 +25,7 @@ public sealed class BasicGameEventListener : GameEventListener<BasicGameEvent>, 
         if (callbacks is null)
         {
             callbacks = new DelayedResponse(new ResponseList(), delay);
-            callbacks.Bind(World);
+            World.BindRecords(callbacks);
         }
         (callbacks.responses ??= new ResponseList()).AddListener(callback);
     }

@@ -24,34 +24,16 @@ public abstract class PayloadedGameEvent<T> : GameEvent, IPayloadedGameEvent
         if (Listeners.Count > 0)
         {
             object? boxed = value;
-            SnapshotList<IGameEventListener>.Snapshot snapshot = Listeners.BeginWalk();
-            try
+            foreach (IGameEventListener listener in Listeners.Walk())
             {
-                for (int i = 0; i < snapshot.Count; i++)
+                if (listener is not IPayloadedGameEventListener payloaded)
                 {
-                    IGameEventListener listener = snapshot[i];
-                    if (listener is not IPayloadedGameEventListener payloaded)
-                    {
-                        throw new InvalidCastException($"{listener.GetType().Name} cannot listen to event '{Name}', which carries a {typeof(T).Name}.");
-                    }
-                    payloaded.Invoke(boxed);
+                    throw new InvalidCastException($"{listener.GetType().Name} cannot listen to event '{Name}', which carries a {typeof(T).Name}.");
                 }
-            }
-            finally
-            {
-                Listeners.EndWalk();
+                payloaded.Invoke(boxed);
             }
         }
 
-        if (onInvoke.Count == 0) return;
-        SnapshotList<Action<T>>.Snapshot callbacks = onInvoke.BeginWalk();
-        try
-        {
-            for (int i = 0; i < callbacks.Count; i++) callbacks[i](value);
-        }
-        finally
-        {
-            onInvoke.EndWalk();
-        }
+        onInvoke.Invoke(value);
     }
 }

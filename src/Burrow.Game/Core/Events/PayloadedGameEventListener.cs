@@ -34,8 +34,6 @@ public abstract class PayloadedGameEventListener<T, TGameEvent, TResponse> : Gam
 
     private List<TResponse?> OrderedActions => orderedActions ??= [];
 
-    protected override void Awake() => callbacks?.Bind(World);
-
     /// <summary>Reads the delay once, so later changes of the variable wait for the next enable.</summary>
     protected override void OnEnableChild()
     {

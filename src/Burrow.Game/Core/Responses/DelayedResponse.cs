@@ -1,6 +1,7 @@
 using System.Numerics;
 using Burrow.Engine.Core;
 using Burrow.Engine.Responses;
+using Burrow.Engine.Serialization;
 using Burrow.Engine.Tweens;
 using Burrow.Game.Core.Variables;
 
@@ -9,9 +10,11 @@ namespace Burrow.Game.Core.Responses;
 /// <summary>
 /// An authored response list with an optional delay: fixed, random between two bounds, or read from a
 /// float variable, in game time or real time. Only the upper bound decides whether to wait, so (0.5, 0)
-/// runs at once. A delayed run is a delayed call of the tweening library and belongs to nobody.
+/// runs at once. A delayed run is a delayed call of the tweening library and belongs to nobody. The
+/// engine binds it to its world with its component; one built in code after that is bound with
+/// <see cref="WorldBinding.BindRecords"/>.
 /// </summary>
-public sealed class DelayedResponse
+public sealed class DelayedResponse : IWorldBound
 {
     /// <summary>Authored: what runs.</summary>
     public ResponseList? responses;
@@ -44,11 +47,11 @@ public sealed class DelayedResponse
         this.delay = delay;
     }
 
-    /// <summary>The world whose generator and tweens a delayed run uses; set by the owner when it wakes.</summary>
+    /// <summary>The world whose generator and tweens a delayed run uses; null until the response is bound.</summary>
     public World? World => world;
 
-    /// <summary>Attaches the response to a world. Owners call this when they wake; content loading does too.</summary>
-    public void Bind(World owner) => world = owner;
+    // The engine binds it with its component; code calls World.BindRecords rather than this.
+    void IWorldBound.BindTo(World world) => this.world = world;
 
     /// <summary>The delay of the next run: the variable's value, or a uniform draw from [delay.x, delay.y].</summary>
     public float GetDelay()
@@ -81,5 +84,6 @@ public sealed class DelayedResponse
     private void InternalInvoke() => responses?.Invoke();
 
     private World RequireWorld() =>
-        world ?? throw new InvalidOperationException("A delayed response must be bound to a world before it can wait.");
+        world ?? throw new InvalidOperationException(
+            "A delayed response must be bound to a world before it can wait: one built in code after its component woke needs World.BindRecords.");
 }

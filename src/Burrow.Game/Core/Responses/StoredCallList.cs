@@ -1,4 +1,3 @@
-using System.Reflection;
 using Burrow.Engine.Core;
 using Burrow.Engine.Serialization;
 
@@ -13,39 +12,29 @@ public sealed class StoredCallList : IAuthoredValidation
     /// <summary>Authored; may be absent.</summary>
     public List<StoredCall>? Events;
 
-    private readonly Dictionary<(Type, string, int), MethodInfo> methods = [];
-
+    /// <summary>Runs every complete entry whose target is not destroyed, binding an entry the first time it runs.</summary>
     public void Invoke()
     {
         if (Events is null) return;
         for (int i = 0; i < Events.Count; i++)
         {
             StoredCall call = Events[i];
-            if (string.IsNullOrEmpty(call.Operation) || call.Arguments is null || call.Target is null) continue;
+            if (!call.IsComplete) continue;
             if (call.Target is Component { IsDestroyed: true } || call.Target is Entity { IsDestroyed: true }) continue;
-            MethodInfo method = Resolve(call.Target.GetType(), call.Operation, call.Arguments);
-            try
-            {
-                method.Invoke(call.Target, call.Arguments);
-            }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
-            {
-                // Let the operation's own error reach the caller, as a direct call would.
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
+            call.Invoke();
         }
     }
 
-    /// <summary>Checks that every complete entry names an operation its target has, for the stored arguments.</summary>
+    /// <summary>Binds every complete entry, so that an operation its target lacks for the stored arguments fails the load.</summary>
     public string? Validate()
     {
         if (Events is null) return null;
         foreach (StoredCall call in Events)
         {
-            if (string.IsNullOrEmpty(call.Operation) || call.Arguments is null || call.Target is null) continue;
+            if (!call.IsComplete) continue;
             try
             {
-                Resolve(call.Target.GetType(), call.Operation, call.Arguments);
+                call.Bind();
             }
             catch (MissingMethodException e)
             {
@@ -60,26 +49,5 @@ public sealed class StoredCallList : IAuthoredValidation
     {
         Events ??= [];
         Events.Add(new StoredCall(callback, nameof(Action.Invoke), []));
-    }
-
-    private MethodInfo Resolve(Type type, string operation, object?[] arguments)
-    {
-        if (methods.TryGetValue((type, operation, arguments.Length), out MethodInfo? cached)) return cached;
-        foreach (MethodInfo m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (m.Name != operation) continue;
-            ParameterInfo[] ps = m.GetParameters();
-            if (ps.Length != arguments.Length) continue;
-            bool fits = true;
-            for (int i = 0; i < ps.Length && fits; i++)
-            {
-                object? a = arguments[i];
-                fits = a is null ? !ps[i].ParameterType.IsValueType : ps[i].ParameterType.IsInstanceOfType(a);
-            }
-            if (!fits) continue;
-            methods[(type, operation, arguments.Length)] = m;
-            return m;
-        }
-        throw new MissingMethodException($"{type.Name} has no public operation '{operation}' taking {arguments.Length} argument(s) of the stored types.");
     }
 }

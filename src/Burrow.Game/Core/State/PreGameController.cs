@@ -13,8 +13,6 @@ public sealed class PreGameController : Component
     [NonSerialized]
     public int nbModulesLoaded;
 
-    protected override void Awake() => onAllModulesLoaded?.Bind(World);
-
     /// <summary>Counts one module; fires exactly when the count reaches <see cref="nbModulesToLoad"/>.</summary>
     public void OnModuleLoaded()
     {

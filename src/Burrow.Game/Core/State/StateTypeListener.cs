@@ -17,16 +17,6 @@ public abstract class StateTypeListener<TState, TStateType, TStateCallbacks> : C
 
     private Action? handler;
 
-    protected override void Awake()
-    {
-        if (callbacks is null) return;
-        foreach (TStateCallbacks row in callbacks)
-        {
-            row?.onEnterCallbackDelayed?.Bind(World);
-            row?.onLeaveCallbackDelayed?.Bind(World);
-        }
-    }
-
     protected override void Start()
     {
         if (state is null) throw new InvalidOperationException("No state found.");

@@ -27,16 +27,7 @@ public abstract class RegisterableAsset : Asset, IRegisterableAsset
     /// <summary>Runs every callback in registration order. An exception stops the notification and propagates.</summary>
     protected void TriggerChange()
     {
-        if (OnChange.Count == 0) return;
-        SnapshotList<Action>.Snapshot snapshot = OnChange.BeginWalk();
-        try
-        {
-            for (int i = 0; i < snapshot.Count; i++) snapshot[i]();
-        }
-        finally
-        {
-            OnChange.EndWalk();
-        }
+        OnChange.Invoke();
     }
 
     protected sealed override void OnLoaded() => OnInit();

@@ -1,6 +1,7 @@
 using Burrow.Engine.Core;
 using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Responses;
+using Burrow.Engine.Serialization;
 using Burrow.Game.Core.Responses;
 
 namespace Burrow.Game.Tests.Core.Callbacks;
@@ -18,7 +19,7 @@ internal sealed class CallbackScene
         var list = new ResponseList();
         list.AddListener(() => Log.Add(label));
         var response = new DelayedResponse(list, delay) { ignoreTimeScale = ignoreTimeScale };
-        response.Bind(T.World);
+        T.World.BindRecords(response);
         return response;
     }
 
