@@ -25,12 +25,15 @@ public sealed class CameraZoomController : Component, IAuthoredValidation
     public float deltaTimeMultiplier = 1f;
 
     /// <summary>Authored: field of view in degrees for a 16:9 phone, x with no clones and y at <see cref="maxClones"/>.</summary>
+    [Positive, Below(180)]
     public Vector2 range55;
 
     /// <summary>Authored: the same for a tall phone.</summary>
+    [Positive, Below(180)]
     public Vector2 range65;
 
     /// <summary>Authored: the same for a tablet.</summary>
+    [Positive, Below(180)]
     public Vector2 rangeIPAD;
 
     /// <summary>Run time: the virtual camera on this entity.</summary>

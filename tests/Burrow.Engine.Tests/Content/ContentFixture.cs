@@ -51,7 +51,8 @@ public sealed class Span
     public float to;
 }
 
-/// <summary>A component with one field of every kind content can author.</summary>
+/// <summary>A component with one field of every kind content can author; an object may carry several.</summary>
+[Repeatable]
 public sealed class Holder : Component
 {
     public int count;

@@ -178,7 +178,7 @@ public sealed class ContentLoaderTests : IDisposable
         { "unknown component type", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Nope\n", 5, "/A", "Unknown component type 'Nope'." },
         { "unknown field", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder: { nope: 1 }\n", 5, "/A", "Holder has no field 'nope'." },
         { "misspelt operation", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          onHit:\n            - { target: !ref /A:Holder, call: Hitt }\n", 7, "/A", "no public operation 'Hitt'" },
-        { "wrong value kind", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          count: lots\n", 6, "/A", "'count' expects a whole number (Int32), not 'lots'." },
+        { "wrong value kind", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          count: lots\n", 6, "/A", "'count' expects a whole number, not 'lots'." },
         { "dangling asset", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          counter: !asset Gold\n", 6, "/A", "No asset with id 'Gold'" },
         { "dangling path", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          other: !ref /B\n", 6, "/A", "No object at path '/B'" },
         { "duplicate id", "assets/more.yaml", "assets:\n  Coins:\n    type: CounterAsset\n", 2, "Coins", "Duplicate asset id 'Coins'." },
