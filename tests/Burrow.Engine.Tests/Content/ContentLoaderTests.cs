@@ -200,6 +200,13 @@ public sealed class ContentLoaderTests : IDisposable
         { "animation event without a function", "scenes/main.yaml", Animated("{ time: 0.5 }"), 10, "/A", "An event of clip 'puff' names no function." },
         { "animation event after its clip", "scenes/main.yaml", Animated("{ time: 1.5, function: Ping }"), 10, "/A", "The event 'Ping' of clip 'puff' is at 1.5 s, outside the clip's 1 s; it never fires." },
         { "animation event at a loop's end", "scenes/main.yaml", Animated("{ time: 1, function: Ping }", loop: true), 10, "/A", "outside the clip's 1 s loop; it never fires." },
+        { "state going on to no state", "scenes/main.yaml", Animating("states: [{ name: Idle, next: Gon }, { name: Gone }]"), 6, "/A", "State 'Idle' goes on to 'Gon', which is no state of this animator; did you mean 'Gone'?" },
+        { "default state that is no state", "scenes/main.yaml", Animating("defaultState: Walk", "states: [{ name: Idle }]"), 5, "/A", "The default state 'Walk' is no state of this animator." },
+        { "transition into no state", "scenes/main.yaml", Animating("states: [{ name: Idle }]", "transitions: [{ from: Idle, to: Run, trigger: go }]"), 7, "/A", "The transition enters 'Run', which is no state of this animator." },
+        { "transition out of no state", "scenes/main.yaml", Animating("states: [{ name: Idle }]", "transitions: [{ from: Idel, to: Idle, trigger: go }]"), 7, "/A", "The transition leaves 'Idel', which is no state of this animator (\"*\" is any state); did you mean 'Idle'?" },
+        { "transition never taken", "scenes/main.yaml", Animating("states: [{ name: Idle }]", "transitions: [{ to: Idle }]"), 7, "/A", "The transition * -> Idle has neither a trigger nor a boolName, so it is never taken." },
+        { "track of no object", "scenes/main.yaml", Animating("states: [{ name: Idle, clip: { name: c, tracks: [{ path: Modle, property: LocalScale }] } }]"), 6, "/A", "Clip 'c' animates 'Modle', which is not below 'A'." },
+        { "colour track on nothing to colour", "scenes/main.yaml", Animating("states: [{ name: Idle, clip: { name: c, tracks: [{ path: Model, property: Color }] } }]"), 6, "/A", "Clip 'c' colours 'Model', which has no renderer or graphic." },
         { "scene list entry that is not a scene", "build.yaml", "scenes:\n  - scenes/main.yaml\n  - assets/economy.yaml\n", 3, "", "'assets/economy.yaml' is not a scene: a scene file starts with 'scene: <name>' and lists its 'objects'." },
         { "empty scene list entry", "build.yaml", "scenes:\n  - scenes/main.yaml\n  -\n", 3, "", "A scene list entry is the path of a scene file, not nothing." },
         { "scene list entry that is a mapping", "build.yaml", "scenes:\n  - { file: scenes/main.yaml }\n", 2, "", "A scene list entry is the path of a scene file, not a mapping." },
@@ -210,6 +217,11 @@ public sealed class ContentLoaderTests : IDisposable
     // A scene whose object /A has a Holder with one field line, on line 6.
     private static string Holding(string fieldLine) =>
         "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          " + fieldLine + "\n";
+
+    // A scene whose object /A has an animator with the given field lines, from line 6, and a child Model.
+    private static string Animating(params string[] fieldLines) =>
+        "scene: Main\nobjects:\n  - name: A\n    components:\n      - Animator:\n          " + string.Join("\n          ", fieldLines)
+        + "\n    children:\n      - name: Model\n";
 
     // A scene whose object /A plays a one-second clip with one event, on line 10, beside a component that takes events.
     private static string Animated(string animationEvent, bool loop = false) =>
