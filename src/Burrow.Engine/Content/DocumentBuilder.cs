@@ -225,6 +225,7 @@ internal sealed class DocumentBuilder : IReferenceScope
             Errors.Add(where.WithLine(ValueReader.Line(node)).Error($"'{SetKey}' is a mapping of 'Type' or 'Path:Type' to the fields to change."));
             return;
         }
+        var set = new Dictionary<Component, string>(ReferenceEqualityComparer.Instance);
         foreach ((YamlNode keyNode, YamlNode fields) in map.Children)
         {
             Location at = where.WithLine(ValueReader.Line(keyNode));
@@ -243,6 +244,8 @@ internal sealed class DocumentBuilder : IReferenceScope
                 Component component = ValueReader.FirstComponent(target, type, index)
                     ?? throw new ContentFault(at.Error($"'{target.Name}' has no {typeName} component to set."));
                 if (fields is not YamlMappingNode mapping) throw new ContentFault(at.Error($"The fields to set on {typeName} are a mapping."));
+                // "Holder" and "Holder[0]" are one component; the later block would silently win.
+                if (!set.TryAdd(component, key)) throw new ContentFault(at.Error($"'{key}' is the component that '{set[component]}' already sets; write its fields in one block."));
                 pending.Add((component, mapping, at));
             }
             catch (ContentFault fault)

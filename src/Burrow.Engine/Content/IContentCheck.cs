@@ -2,8 +2,9 @@ namespace Burrow.Engine.Content;
 
 /// <summary>
 /// A check of one loaded document (a template or a scene) that needs the whole document at once, such as names that
-/// one component gives and another takes. The content loader runs every public or internal class of the catalogued
-/// assemblies that implements it (with a parameterless constructor) once per document, after all its fields are read.
+/// one component gives and another takes. The content loader runs every class of the catalogued assemblies that
+/// implements it (top-level or nested public, with a parameterless constructor) once per document, after all its
+/// fields are read; what a placed copy took from its template is checked in the template's own file.
 /// </summary>
 public interface IContentCheck
 {

@@ -448,8 +448,7 @@ internal sealed class ValueReader
     {
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal)) return "a number";
         if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) && !ulong.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) return "a whole number";
-        object min = type.GetField("MinValue")!.GetValue(null)!;
-        object max = type.GetField("MaxValue")!.GetValue(null)!;
+        if (type.GetField("MinValue")?.GetValue(null) is not { } min || type.GetField("MaxValue")?.GetValue(null) is not { } max) return "a whole number";
         return string.Create(CultureInfo.InvariantCulture, $"a whole number from {min} to {max}");
     }
 
