@@ -37,6 +37,8 @@ internal static class ContentNames
         if (type == typeof(Rect)) return "a rectangle";
         if (type == typeof(object)) return "a value";
         if (typeof(Entity).IsAssignableFrom(type) || type == typeof(Transform)) return "an object";
+        if (type == typeof(Component)) return "a component";
+        if (type == typeof(Asset)) return "an asset";
         if (typeof(Component).IsAssignableFrom(type)) return Article(Plain(type)) + " component";
         if (typeof(Asset).IsAssignableFrom(type)) return Article(Plain(type)) + " asset";
         if (typeof(ResponseList).IsAssignableFrom(type) || IsGeneric(type, typeof(ResponseList<>))) return "a list of calls";
