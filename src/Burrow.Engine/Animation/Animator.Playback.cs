@@ -185,22 +185,11 @@ public sealed partial class Animator
     {
         bound.Resolved = true;
         string name = bound.Event.function;
-        IReadOnlyList<Component> components = Entity.Components;
-        for (int i = 0; i < components.Count; i++)
+        if (AnimationEventTarget.Find(Entity, name, out MethodInfo? method) is { } component)
         {
-            Component component = components[i];
-            MethodInfo? withText = component.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public, [typeof(string)]);
-            if (withText is not null && withText.ReturnType == typeof(void))
-            {
-                bound.WithArgument = withText.CreateDelegate<Action<string>>(component);
-                return;
-            }
-            MethodInfo? plain = component.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-            if (plain is not null && plain.ReturnType == typeof(void))
-            {
-                bound.WithoutArgument = plain.CreateDelegate<Action>(component);
-                return;
-            }
+            if (AnimationEventTarget.TakesText(method!)) bound.WithArgument = method!.CreateDelegate<Action<string>>(component);
+            else bound.WithoutArgument = method!.CreateDelegate<Action>(component);
+            return;
         }
         World.Log.Warning($"{this}: no component has a public method {name}() or {name}(string) for an event of clip '{bound.Clip}'.");
     }

@@ -3,6 +3,7 @@ using Burrow.Engine.Core;
 namespace Burrow.Engine.Audio;
 
 /// <summary>Plays a clip. Volume changes reach a playing sound at once (fades tween <see cref="Volume"/>).</summary>
+[Repeatable]
 public sealed class AudioSource : Component
 {
     public AudioClip? clip;

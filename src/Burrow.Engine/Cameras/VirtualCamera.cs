@@ -22,6 +22,7 @@ public sealed class VirtualCamera : Component
     private int priority = 10;
 
     /// <summary>Authored: the lens's vertical field of view in degrees.</summary>
+    [Positive, Below(180)]
     public float fieldOfView = 60f;
 
     /// <summary>Authored: the transform that the follow component keeps this camera relative to; none to stand still.</summary>

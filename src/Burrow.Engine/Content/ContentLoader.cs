@@ -82,9 +82,16 @@ public sealed class ContentLoader : ITemplateSource
         if (built)
         {
             DocumentBuilder builder = NewBuilder(source.File, relative: false, "");
+            // Only a check looks at the whole document; a scene that loads to be played was checked before.
+            if (holder is not null) builder.Document = new ContentDocument(source.File);
             if (source.Base is not null) builder.ChangeBase(roots(), source.Removals, source.Changes, where);
-            foreach (YamlNode node in source.Objects.Children) builder.CreateObject(node, holder, "", isDocumentRoot: false);
+            var added = new List<Entity>();
+            foreach (YamlNode node in source.Objects.Children)
+            {
+                if (builder.CreateObject(node, holder, "", isDocumentRoot: false) is { } created) added.Add(created);
+            }
             builder.ReadPendingFields();
+            RunChecks(builder, added);
             foreach (ContentError error in builder.Errors)
             {
                 if (!problems.Contains(error)) problems.Add(error);
@@ -228,6 +235,7 @@ public sealed class ContentLoader : ITemplateSource
         TemplateSource source = templateSources[id];
         if (source.Builder is not null) return;
         source.Builder = NewBuilder(source.File, relative: true, id);
+        source.Builder.Document = new ContentDocument(source.File);
         placing.Add(id);
         Entity? basePrototype = source.Base is null ? null : BaseOf(id, source);
         if ((source.Base is null || basePrototype is not null)
@@ -266,6 +274,7 @@ public sealed class ContentLoader : ITemplateSource
         if (source.Complete) return;
         source.Complete = true;
         source.Builder!.ReadPendingFields();
+        if (templates.TryGetValue(id, out Entity? prototype)) RunChecks(source.Builder, [prototype]);
         errors.AddRange(source.Builder.Errors);
         source.Builder.Errors.Clear();
     }
@@ -320,6 +329,16 @@ public sealed class ContentLoader : ITemplateSource
         }
     }
 
+    // The checks see a document once all its fields are read; what it remembers is dropped afterwards.
+    private void RunChecks(DocumentBuilder builder, IReadOnlyList<Entity> objects)
+    {
+        if (builder.Document is not { } document) return;
+        document.Objects = objects;
+        foreach (IContentCheck check in types.Checks) check.Check(document);
+        builder.Errors.AddRange(document.Errors);
+        builder.Document = null;
+    }
+
     private List<string> ParseBuildList()
     {
         var names = new List<string>();
@@ -337,16 +356,33 @@ public sealed class ContentLoader : ITemplateSource
         }
         foreach (YamlNode item in list.Children)
         {
-            string file = (item as YamlScalarNode)?.Value ?? "";
             var where = new Location(BuildFile, ValueReader.Line(item), "");
+            if (item is not YamlScalarNode { Value: { Length: > 0 } file } || ValueReader.IsNull(item))
+            {
+                string got = item switch { YamlSequenceNode => "a list", YamlMappingNode => "a mapping", _ => "nothing" };
+                errors.Add(where.Error($"A scene list entry is the path of a scene file, not {got}."));
+                continue;
+            }
             string full = Path.GetFullPath(Path.Combine(root, file));
             if (!full.StartsWith(root, StringComparison.Ordinal) || !File.Exists(full))
             {
                 errors.Add(where.Error($"The scene file '{file}' is not in the content folder."));
                 continue;
             }
-            if (Parse(file) is not { } scene || !ExpectKeys(file, scene, "scene", BaseKey, "objects", "set", "remove")) continue;
-            string name = (ValueReader.Child(scene, "scene") as YamlScalarNode)?.Value ?? Path.GetFileNameWithoutExtension(file);
+            if (Parse(file) is not { } scene) continue;
+            if (ValueReader.Child(scene, "scene") is null && ValueReader.Child(scene, "objects") is null)
+            {
+                errors.Add(where.Error($"'{file}' is not a scene: a scene file starts with 'scene: <name>' and lists its 'objects'."));
+                continue;
+            }
+            if (!ExpectKeys(file, scene, "scene", BaseKey, "objects", "set", "remove")) continue;
+            YamlNode? nameNode = ValueReader.Child(scene, "scene");
+            string name = nameNode is null ? Path.GetFileNameWithoutExtension(file) : ValueReader.IsNull(nameNode) ? "" : (nameNode as YamlScalarNode)?.Value ?? "";
+            if (name.Length == 0)
+            {
+                errors.Add(new ContentError(file, ValueReader.Line(nameNode!), "", "A scene's name is a text: 'scene: <name>'."));
+                continue;
+            }
             if (names.Contains(name))
             {
                 errors.Add(where.Error($"Two scenes are named '{name}'."));

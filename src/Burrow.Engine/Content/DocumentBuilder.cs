@@ -46,6 +46,11 @@ internal sealed class DocumentBuilder : IReferenceScope
 
     public List<ContentError> Errors { get; } = [];
 
+    /// <summary>When set, where each component and record was written, for the document checks; scenes built to play leave it unset.</summary>
+    public ContentDocument? Document { get; set; }
+
+    public void Authored(object value, Location where) => Document?.Remember(value, where);
+
     public Asset? FindAsset(string id) => findAsset(id);
 
     public Entity? FindTemplate(string id) => templateSource.Reference(id);
@@ -189,6 +194,8 @@ internal sealed class DocumentBuilder : IReferenceScope
             Errors.Add(where.Error("'components' is a list of single-key mappings, 'TypeName: { fields }'."));
             return;
         }
+        int inherited = entity.Components.Count;
+        var listed = new Dictionary<Type, int>();
         foreach (YamlNode item in list.Children)
         {
             Location at = where.WithLine(ValueReader.Line(item));
@@ -201,13 +208,34 @@ internal sealed class DocumentBuilder : IReferenceScope
                     _ => throw new ContentFault(at.Error("Each component is 'TypeName' or 'TypeName: { fields }'.")),
                 };
                 Type type = types.Resolve(typeName, typeof(Component), at);
+                CheckSingle(entity, type, typeName, inherited, listed, at);
                 Component component = entity.AddComponent(type);
+                Document?.Remember(component, at);
                 if (fields is YamlMappingNode mapping) pending.Add((component, mapping, at));
                 else if (fields is not null && !ValueReader.IsNull(fields)) throw new ContentFault(at.Error($"The fields of {typeName} are a mapping."));
             }
             catch (ContentFault fault)
             {
                 Errors.Add(fault.Error);
+            }
+        }
+    }
+
+    // A second component of one type runs beside the first and hides from every look-up by type, which finds
+    // the first; only types made to come several times may.
+    private static void CheckSingle(Entity entity, Type type, string typeName, int inherited, Dictionary<Type, int> listed, Location at)
+    {
+        if (type.IsDefined(typeof(RepeatableAttribute), inherit: true)) return;
+        if (listed.TryGetValue(type, out int first))
+        {
+            throw new ContentFault(at.Error($"'{entity.Name}' lists {typeName} twice (first on line {first}); one object takes one {typeName}, so write its fields in one entry."));
+        }
+        listed[type] = at.Line;
+        for (int i = 0; i < inherited; i++)
+        {
+            if (entity.Components[i].GetType() == type)
+            {
+                throw new ContentFault(at.Error($"'{entity.Name}' already has {ContentNames.Article(typeName)} from its template; change its fields with '{SetKey}' instead."));
             }
         }
     }
@@ -223,6 +251,7 @@ internal sealed class DocumentBuilder : IReferenceScope
             Errors.Add(where.WithLine(ValueReader.Line(node)).Error($"'{SetKey}' is a mapping of 'Type' or 'Path:Type' to the fields to change."));
             return;
         }
+        var set = new Dictionary<Component, string>(ReferenceEqualityComparer.Instance);
         foreach ((YamlNode keyNode, YamlNode fields) in map.Children)
         {
             Location at = where.WithLine(ValueReader.Line(keyNode));
@@ -237,7 +266,9 @@ internal sealed class DocumentBuilder : IReferenceScope
                 Entity target = objectPath is "" or "." ? copy : copy.Find(objectPath)
                     ?? throw new ContentFault(at.Error($"The copy of '{copy.Name}' has no object at path '{objectPath}' (in '{SetKey}')."));
                 if (!ReferenceEquals(target, copy)) at = at.WithPath(Display(Join(path, objectPath)));
-                AddOverride(target, typeName, fields, at);
+                Component component = AddOverride(target, typeName, fields, at);
+                // "Holder" and "Holder[0]" are one component; the later block would silently win.
+                if (!set.TryAdd(component, key)) throw new ContentFault(at.Error($"'{key}' is the component that '{set[component]}' already sets; write its fields in one block."));
             }
             catch (ContentFault fault)
             {
@@ -246,7 +277,7 @@ internal sealed class DocumentBuilder : IReferenceScope
         }
     }
 
-    private void AddOverride(Entity target, string typeName, YamlNode fields, Location at)
+    private Component AddOverride(Entity target, string typeName, YamlNode fields, Location at)
     {
         Type type = reader.ComponentType(typeName, at, out int index);
         Component component = ValueReader.FirstComponent(target, type, index)
@@ -254,6 +285,7 @@ internal sealed class DocumentBuilder : IReferenceScope
         if (fields is not YamlMappingNode mapping) throw new ContentFault(at.Error($"The fields to set on {typeName} are a mapping."));
         pending.Add((component, mapping, at));
         overrideBlocks.Add(mapping);
+        return component;
     }
 
     // A "remove" list: objects ("Path") and components ("Path:Type", ".:Type" on the root) of a copy, or of

@@ -40,11 +40,13 @@ internal sealed class FieldOverrides(ValueReader reader)
     private void SetField(object target, string key, YamlNode node, IReferenceScope scope, Location where)
     {
         FieldInfo field = SerializedFields.Find(target.GetType(), key)
-            ?? throw new ContentFault(where.Error($"{target.GetType().Name} has no field '{key}'."));
+            ?? throw new ContentFault(where.Error($"{ContentNames.Plain(target.GetType())} has no field '{key}'."));
         Location at = where.WithLine(ValueReader.Line(node));
-        field.SetValue(target, field.IsDefined(typeof(LayerAttribute))
+        object? value = field.IsDefined(typeof(LayerAttribute))
             ? reader.ReadField(field, node, scope, at, key)
-            : Change(field.GetValue(target), node, field.FieldType, scope, at, key));
+            : Change(field.GetValue(target), node, field.FieldType, scope, at, key);
+        if (AuthoredRange.Problem(field, value, key) is { } outOfRange) throw new ContentFault(at.Error(outOfRange));
+        field.SetValue(target, value);
     }
 
     private object? Change(object? current, YamlNode node, Type type, IReferenceScope scope, Location where, string what)

@@ -13,4 +13,7 @@ internal interface IReferenceScope
 
     /// <summary>The object at <paramref name="path"/>: absolute in a scene ("/Root/Child"), relative to the root in a template ("Child/Grandchild", "." for the root).</summary>
     Entity? FindObject(string path);
+
+    /// <summary>Notes that <paramref name="value"/>, a record just read, was written at <paramref name="where"/>, for the document checks.</summary>
+    void Authored(object value, Location where);
 }

@@ -42,8 +42,11 @@ internal sealed class ValueReader
             try
             {
                 FieldInfo field = SerializedFields.Find(target.GetType(), key)
-                    ?? throw new ContentFault(at.Error($"{target.GetType().Name} has no field '{key}'."));
-                field.SetValue(target, ReadField(field, valueNode, scope, at.WithLine(Line(valueNode)), key));
+                    ?? throw new ContentFault(at.Error($"{ContentNames.Plain(target.GetType())} has no field '{key}'."));
+                Location valueAt = at.WithLine(Line(valueNode));
+                object? value = ReadField(field, valueNode, scope, valueAt, key);
+                if (AuthoredRange.Problem(field, value, key) is { } outOfRange) throw new ContentFault(valueAt.Error(outOfRange));
+                field.SetValue(target, value);
             }
             catch (ContentFault fault)
             {
@@ -90,7 +93,7 @@ internal sealed class ValueReader
         if (typeof(Entity).IsAssignableFrom(target) || typeof(Component).IsAssignableFrom(target)
             || typeof(Transform).IsAssignableFrom(target) || typeof(Asset).IsAssignableFrom(target))
         {
-            throw new ContentFault(where.Error($"'{what}' expects a reference to a {target.Name} (tag it !asset, !template or !ref)."));
+            throw new ContentFault(where.Error($"'{what}' expects a reference to {ContentNames.Describe(target)} (tag it !asset, !template or !ref)."));
         }
         if (typeof(Delegate).IsAssignableFrom(target)) throw new ContentFault(where.Error($"'{what}' is a run-time callback and cannot be authored."));
 
@@ -115,7 +118,7 @@ internal sealed class ValueReader
                 {
                     Asset asset = scope.FindAsset(text) ?? throw new ContentFault(where.Error($"No asset with id '{text}' (for '{what}')."));
                     return type.IsInstanceOfType(asset) ? asset
-                        : throw new ContentFault(where.Error($"'{what}' expects a {type.Name}, but asset '{text}' is a {asset.GetType().Name}."));
+                        : throw new ContentFault(where.Error($"'{what}' expects {ContentNames.Describe(type)}, but asset '{text}' is {ContentNames.Describe(asset.GetType())}."));
                 }
             case TemplateTag:
                 {
@@ -149,16 +152,16 @@ internal sealed class ValueReader
             if (typeof(Component).IsAssignableFrom(type) || type.IsInterface)
             {
                 return FirstComponent(entity, type, 0)
-                    ?? throw new ContentFault(where.Error($"{described} has no {type.Name} component (for '{what}')."));
+                    ?? throw new ContentFault(where.Error($"{described} has no {ContentNames.Plain(type)} component (for '{what}')."));
             }
-            throw new ContentFault(where.Error($"'{what}' expects a {type.Name}, not an object."));
+            throw new ContentFault(where.Error($"'{what}' expects {ContentNames.Describe(type)}, not an object."));
         }
         Type componentType = ComponentType(componentName, where, out int index);
         componentName = componentType.Name;
         Component found = FirstComponent(entity, componentType, index)
             ?? throw new ContentFault(where.Error($"{described} has no {componentName} component (for '{what}')."));
         return type.IsInstanceOfType(found) ? found
-            : throw new ContentFault(where.Error($"'{what}' expects a {type.Name}, but {componentName} is not one."));
+            : throw new ContentFault(where.Error($"'{what}' expects {ContentNames.Describe(type)}, but {componentName} is not one."));
     }
 
     /// <summary>The component type that "Type" or "Type[1]" names, and which one of that type is meant (0 for the first).</summary>
@@ -222,16 +225,16 @@ internal sealed class ValueReader
         else
         {
             Type parameter = FixedParameterType(target.GetType(), operation)
-                ?? throw new ContentFault(where.Error($"{target.GetType().Name} has no public operation '{operation}' that takes an argument."));
+                ?? throw new ContentFault(where.Error($"{TargetName(target)} has no public operation '{operation}' that takes an argument."));
             call = new ResponseCall(target, operation, ArgumentMode.Fixed, Read(argNode, parameter, scope, where.WithLine(Line(argNode)), "arg"));
         }
         try
         {
             call.Bind(listArgument);
         }
-        catch (ResponseBindingException e)
+        catch (ResponseBindingException)
         {
-            throw new ContentFault(where.Error(e.Message));
+            throw new ContentFault(where.Error(UnboundCall(target, operation, call.Mode, call.Argument, listArgument, what)));
         }
         return call;
     }
@@ -294,7 +297,7 @@ internal sealed class ValueReader
         {
             string id = Scalar(node, where, what, keyType);
             Asset asset = scope.FindAsset(id) ?? throw new ContentFault(where.Error($"No asset with id '{id}' (a key of '{what}')."));
-            return keyType.IsInstanceOfType(asset) ? asset : throw new ContentFault(where.Error($"Asset '{id}' is not a {keyType.Name}."));
+            return keyType.IsInstanceOfType(asset) ? asset : throw new ContentFault(where.Error($"Asset '{id}' is not {ContentNames.Describe(keyType)}."));
         }
         return Read(node, keyType, scope, where, what) ?? throw new ContentFault(where.Error($"'{what}' has an empty key."));
     }
@@ -309,17 +312,18 @@ internal sealed class ValueReader
         }
         if (concrete.IsAbstract || concrete.IsInterface)
         {
-            throw new ContentFault(where.Error($"'{what}' is a {type.Name}; say which kind with {TypeKey}."));
+            throw new ContentFault(where.Error($"'{what}' is {ContentNames.Article(ContentNames.Plain(type))}; say which kind with {TypeKey}."));
         }
         if (concrete.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
         {
-            throw new ContentFault(where.Error($"{concrete.Name} cannot be authored (it has no parameterless constructor)."));
+            throw new ContentFault(where.Error($"{ContentNames.Plain(concrete)} cannot be authored (it has no parameterless constructor)."));
         }
         object record = Activator.CreateInstance(concrete, nonPublic: true)!;
         var errors = new List<ContentError>();
         ReadFields(record, map, scope, where, errors, TypeKey);
         if (errors.Count > 0) throw new ContentFault(errors[0]);
         if (record is IAuthoredValidation check && check.Validate() is { } problem) throw new ContentFault(where.Error(problem));
+        scope.Authored(record, where);
         return record;
     }
 
@@ -377,7 +381,10 @@ internal sealed class ValueReader
         }
         if (node is not YamlSequenceNode sequence || sequence.Children.Count < min || sequence.Children.Count > max)
         {
-            throw new ContentFault(where.Error($"'{what}' expects a {type.Name} as a list of {(min == max ? min.ToString(CultureInfo.InvariantCulture) : $"{min} or {max}")} numbers, not {Describe(node)}."));
+            string counts = min == max ? min.ToString(CultureInfo.InvariantCulture) : $"{min} or {max}";
+            string expected = type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4)
+                ? $"a list of {counts} numbers" : $"{ContentNames.Describe(type)} as a list of {counts} numbers";
+            throw new ContentFault(where.Error($"'{what}' expects {expected}, not {Describe(node)}."));
         }
         var values = new float[sequence.Children.Count];
         for (int i = 0; i < values.Length; i++)
@@ -417,7 +424,7 @@ internal sealed class ValueReader
         }
         catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException)
         {
-            throw new ContentFault(where.Error($"'{what}' expects {(type == typeof(float) || type == typeof(double) ? "a number" : "a whole number")} ({type.Name}), not '{text}'."));
+            throw new ContentFault(where.Error($"'{what}' expects {NumberKind(type, text)}, not '{text}'."));
         }
     }
 
@@ -442,13 +449,34 @@ internal sealed class ValueReader
     }
 
     private static ContentFault Wrong(Location where, string what, Type type, string got) =>
-        new(where.Error($"'{what}' expects {Article(type)}, not {got}."));
+        new(where.Error($"'{what}' expects {ContentNames.Describe(type)}, not {got}."));
 
-    private static string Article(Type type)
+    // A whole number that does not fit says so, with the numbers that do.
+    private static string NumberKind(Type type, string text)
     {
-        string name = type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? "list" : type.Name;
-        return (name.Length > 0 && "AEIOUaeiou".Contains(name[0], StringComparison.Ordinal) ? "an " : "a ") + name;
+        if (type == typeof(float) || type == typeof(double) || type == typeof(decimal)) return "a number";
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) && !ulong.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) return "a whole number";
+        if (type.GetField("MinValue")?.GetValue(null) is not { } min || type.GetField("MaxValue")?.GetValue(null) is not { } max) return "a whole number";
+        return string.Create(CultureInfo.InvariantCulture, $"a whole number from {min} to {max}");
     }
+
+    private static string TargetName(object target) => target switch
+    {
+        Asset asset => $"Asset '{asset.Name}' ({ContentNames.Plain(asset.GetType())})",
+        Entity or Transform => "The object",
+        _ => ContentNames.Plain(target.GetType()),
+    };
+
+    // The binding's own message names the run-time target; content only needs the operation and what it takes.
+    private static string UnboundCall(object target, string operation, ArgumentMode mode, object? argument, Type? listArgument, string what) => mode switch
+    {
+        _ when string.IsNullOrEmpty(operation) => $"A call of '{what}' names no operation.",
+        ArgumentMode.Dynamic when listArgument is null => $"'{what}' passes no value, so the call of '{operation}' has nothing for !arg.",
+        ArgumentMode.Dynamic => $"{TargetName(target)} has no public operation '{operation}' taking {ContentNames.Describe(listArgument!)} (the value '{what}' passes).",
+        ArgumentMode.Fixed when argument is not null => $"{TargetName(target)} has no public operation '{operation}' taking {ContentNames.Describe(argument.GetType())}.",
+        ArgumentMode.Fixed => $"{TargetName(target)} has no public operation '{operation}' that takes an argument.",
+        _ => $"{TargetName(target)} has no public operation '{operation}' without an argument.",
+    };
 
     private static string Describe(YamlNode node) => node switch
     {

@@ -19,6 +19,7 @@ namespace Burrow.Engine.Physics;
 /// parent is picked up only by <see cref="Rebuild"/> or by enabling it again. A static collider's
 /// transform may move freely: it is teleported at the next step.
 /// </remarks>
+[Repeatable]
 public abstract class Collider : Component
 {
     /// <summary>Sizes are kept above this, since the solver rejects empty shapes.</summary>

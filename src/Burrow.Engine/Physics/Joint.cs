@@ -10,6 +10,7 @@ namespace Burrow.Engine.Physics;
 /// pose the two bodies have when it connects; it is connected while it is enabled and both bodies are
 /// simulated, and reconnects by itself when they come back.
 /// </summary>
+[Repeatable]
 public abstract class Joint : Component
 {
     private Rigidbody? connectedBody;

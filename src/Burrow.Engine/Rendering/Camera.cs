@@ -1,6 +1,7 @@
 using System.Numerics;
 using Burrow.Engine.Core;
 using Burrow.Engine.Mathematics;
+using Burrow.Engine.Serialization;
 
 namespace Burrow.Engine.Rendering;
 
@@ -12,9 +13,12 @@ namespace Burrow.Engine.Rendering;
 public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
+    [Positive, Below(180)]
     public float fieldOfView = 60f;
 
+    [Positive]
     public float nearClipPlane = 0.3f;
+    [Positive]
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.19f, 0.30f, 0.47f, 1f);
 

@@ -1,5 +1,6 @@
 using Burrow.Engine.Core;
 using Burrow.Engine.Mathematics;
+using Burrow.Engine.Serialization;
 
 namespace Burrow.Engine.Rendering;
 
@@ -7,6 +8,7 @@ namespace Burrow.Engine.Rendering;
 public sealed class WorldText : Component
 {
     public string text = "";
+    [Positive]
     public float characterSize = 1f;
     public Color color = Color.White;
     public Color outlineColor = new(0f, 0f, 0f, 0.85f);

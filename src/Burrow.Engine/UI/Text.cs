@@ -1,4 +1,5 @@
 using Burrow.Engine.Mathematics;
+using Burrow.Engine.Serialization;
 
 namespace Burrow.Engine.UI;
 
@@ -13,6 +14,7 @@ public sealed class Text : Graphic
     public string text = "";
 
     /// <summary>Size of the font in layout units of the canvas.</summary>
+    [Positive]
     public float fontSize = 32;
 
     public TextAnchor alignment;

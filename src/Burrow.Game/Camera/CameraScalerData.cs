@@ -1,3 +1,4 @@
+using Burrow.Engine.Serialization;
 using System.Numerics;
 
 namespace Burrow.Game.Camera;
@@ -13,6 +14,7 @@ public sealed class CameraScalerData
     public bool usePosition = true;
 
     /// <summary>Authored: the field of view in degrees.</summary>
+    [Positive, Below(180)]
     public float fov;
 
     /// <summary>Authored: the follow offset, or the local position when the adapter moves its own entity.</summary>

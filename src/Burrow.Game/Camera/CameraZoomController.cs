@@ -13,24 +13,28 @@ namespace Burrow.Game.Camera;
 /// clones to its y at <see cref="maxClones"/> clones or more, approached smoothly in game time. The range is
 /// chosen for the screen class once, before the first frame. It writes the lens every frame while enabled.
 /// </summary>
-public sealed class CameraZoomController : Component, IAuthoredValidation
+public sealed class CameraZoomController : Component
 {
     /// <summary>Authored: the live clones.</summary>
     public EntityListVariable? clones;
 
     /// <summary>Authored: the clone count at which the widest view is reached; above 0.</summary>
+    [Positive]
     public int maxClones = 1;
 
     /// <summary>Authored: how fast the view approaches its target, per second.</summary>
     public float deltaTimeMultiplier = 1f;
 
     /// <summary>Authored: field of view in degrees for a 16:9 phone, x with no clones and y at <see cref="maxClones"/>.</summary>
+    [Positive, Below(180)]
     public Vector2 range55;
 
     /// <summary>Authored: the same for a tall phone.</summary>
+    [Positive, Below(180)]
     public Vector2 range65;
 
     /// <summary>Authored: the same for a tablet.</summary>
+    [Positive, Below(180)]
     public Vector2 rangeIPAD;
 
     /// <summary>Run time: the virtual camera on this entity.</summary>
@@ -48,8 +52,6 @@ public sealed class CameraZoomController : Component, IAuthoredValidation
     /// <summary>Run time: the range of the screen class found at start.</summary>
     [NonSerialized]
     public Vector2 currentRange;
-
-    public string? Validate() => maxClones > 0 ? null : "maxClones must be above 0.";
 
     protected override void Start()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrow.Engine.Core;
+using Burrow.Engine.Serialization;
 using Burrow.Game.Input;
 
 namespace Burrow.Game.Gameplay;
@@ -17,6 +18,7 @@ public sealed class PlayerMoveController : Component
     public InputVariable? playerInput;
 
     /// <summary>The offset's bound m, above 0: <see cref="OffsetX"/> stays within [−m, m].</summary>
+    [Positive]
     public float maxOffsetX = 1f;
 
     private readonly Action onInputChange;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrow.Engine.Core;
+using Burrow.Engine.Serialization;
 using Burrow.Engine.Templates;
 
 namespace Burrow.Game.Spawning;
@@ -14,6 +15,7 @@ public sealed class SwarmSpawner : Component
     public int count = 50;
     public float width = 9f;
     public float rowSpacing = 1.5f;
+    [Min(1)]
     public int perRow = 10;
 
     protected override void Start()

@@ -32,15 +32,18 @@ public sealed class DestructibleTerrain : Component
     public Transform? debugCube;
 
     /// <summary>Authored: side of one block in world units.</summary>
+    [Positive]
     public float blockSize = 1f;
 
     /// <summary>Authored: outline simplification tolerance in percent of <see cref="blockSize"/>.</summary>
     public float simplifyEpsilonPercent;
 
     /// <summary>Authored: blocks across.</summary>
+    [Min(0)]
     public int resolutionX = 10;
 
     /// <summary>Authored: blocks up.</summary>
+    [Min(0)]
     public int resolutionY = 10;
 
     /// <summary>Authored: depth of the side walls.</summary>

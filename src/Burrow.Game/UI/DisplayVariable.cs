@@ -1,4 +1,5 @@
 using Burrow.Engine.Core;
+using Burrow.Engine.Serialization;
 using Burrow.Engine.UI;
 using Burrow.Game.Core.Variables;
 using Burrow.Game.Util;
@@ -36,6 +37,7 @@ public abstract class DisplayVariable<TVariable, TValue> : Component
     /// Authored: entry k is the font size of a value of k + 1 characters while k + 1 is below the count minus
     /// one; longer values take the last entry (so the one before the last is never taken).
     /// </summary>
+    [Positive]
     public List<float> fontSizePerNbDigits = [];
 
     /// <summary>Run time: the text component of the own entity, taken on creation.</summary>

@@ -18,6 +18,7 @@ public sealed class AnimatorContentTests : IDisposable
             objects:
               - name: Rock
                 components:
+                  - BreakWitness
                   - Animator:
                       defaultState: Idle
                       states:
@@ -74,5 +75,13 @@ public sealed class AnimatorContentTests : IDisposable
         var e = Assert.Throws<ContentException>(() => content.Load());
 
         Assert.Contains(e.Errors, error => error.Message.Contains("time order", StringComparison.Ordinal));
+    }
+
+    /// <summary>Takes the break clip's event, so that the scene is complete.</summary>
+    public sealed class BreakWitness : Component
+    {
+        public void Broken(string text) => Text = text;
+
+        public string? Text { get; private set; }
     }
 }

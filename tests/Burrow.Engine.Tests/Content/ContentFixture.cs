@@ -2,6 +2,7 @@ using Burrow.Engine.Assets;
 using Burrow.Engine.Content;
 using Burrow.Engine.Core;
 using Burrow.Engine.Responses;
+using Burrow.Engine.Serialization;
 using Burrow.Engine.Timing;
 
 namespace Burrow.Engine.Tests.Content;
@@ -51,7 +52,8 @@ public sealed class Span
     public float to;
 }
 
-/// <summary>A component with one field of every kind content can author.</summary>
+/// <summary>A component with one field of every kind content can author; an object may carry several.</summary>
+[Repeatable]
 public sealed class Holder : Component
 {
     public int count;
@@ -73,6 +75,10 @@ public sealed class Holder : Component
     public ResponseList? onHit;
     public ResponseList<int>? onScore;
     public List<Entity>? templates;
+    [Positive] public float size = 1f;
+    [Min(0)] public int copies;
+    [Positive, Below(180)] public System.Numerics.Vector2 view = new(60f, 60f);
+    [Positive] public List<float>? sizes;
 
     public int Hits { get; private set; }
 
@@ -85,6 +91,16 @@ public enum Direction
 {
     LEFT,
     RIGHT,
+}
+
+/// <summary>Takes animation events, with a text or without.</summary>
+public sealed class EventTaker : Component
+{
+    public List<string> Taken { get; } = [];
+
+    public void Take(string text) => Taken.Add(text);
+
+    public void Ping() => Taken.Add("ping");
 }
 
 /// <summary>Remembers the value its field had when it woke, for the override tests.</summary>

@@ -178,13 +178,55 @@ public sealed class ContentLoaderTests : IDisposable
         { "unknown component type", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Nope\n", 5, "/A", "Unknown component type 'Nope'." },
         { "unknown field", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder: { nope: 1 }\n", 5, "/A", "Holder has no field 'nope'." },
         { "misspelt operation", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          onHit:\n            - { target: !ref /A:Holder, call: Hitt }\n", 7, "/A", "no public operation 'Hitt'" },
-        { "wrong value kind", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          count: lots\n", 6, "/A", "'count' expects a whole number (Int32), not 'lots'." },
+        { "wrong value kind", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          count: lots\n", 6, "/A", "'count' expects a whole number, not 'lots'." },
         { "dangling asset", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          counter: !asset Gold\n", 6, "/A", "No asset with id 'Gold'" },
         { "dangling path", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          other: !ref /B\n", 6, "/A", "No object at path '/B'" },
         { "duplicate id", "assets/more.yaml", "assets:\n  Coins:\n    type: CounterAsset\n", 2, "Coins", "Duplicate asset id 'Coins'." },
         { "dangling template", "templates/t.yaml", "template: T\nroot:\n  name: T\n  children:\n    - name: Child\n      components:\n        - Holder: { template: !template Missing }\n", 7, "T/Child", "No template with id 'Missing'" },
         { "bad yaml", "scenes/main.yaml", "scene: Main\nobjects: [\n", 3, "", "Not valid YAML" },
+        { "whole number too large", "scenes/main.yaml", Holding("count: 99999999999"), 6, "/A", "'count' expects a whole number from -2147483648 to 2147483647, not '99999999999'." },
+        { "vector of the wrong length", "scenes/main.yaml", Holding("offset: [1, 2]"), 6, "/A", "'offset' expects a list of 3 numbers, not a list." },
+        { "list written as a number", "scenes/main.yaml", Holding("numbers: 5"), 6, "/A", "'numbers' expects a list, not '5'." },
+        { "asset where an object goes", "scenes/main.yaml", Holding("other: !asset Coins"), 6, "/A", "'other' expects an object, but asset 'Coins' is a CounterAsset asset." },
+        { "call without the argument it needs", "scenes/main.yaml", Holding("onHit: [{ target: !ref /A:Holder, call: Score }]"), 6, "/A", "Holder has no public operation 'Score' without an argument." },
+        { "call passing a value of the wrong kind", "scenes/main.yaml", Holding("onScore: [{ target: !ref /A:Holder, call: Hit, arg: !arg }]"), 6, "/A", "Holder has no public operation 'Hit' taking a whole number" },
+        { "number below its minimum", "scenes/main.yaml", Holding("copies: -1"), 6, "/A", "'copies' must be at least 0, not -1." },
+        { "number that must be positive", "scenes/main.yaml", Holding("size: 0"), 6, "/A", "'size' must be above 0, not 0." },
+        { "vector component out of range", "scenes/main.yaml", Holding("view: [60, 180]"), 6, "/A", "'view.y' must be above 0 and below 180, not 180." },
+        { "list element out of range", "scenes/main.yaml", Holding("sizes: [1, -2.5]"), 6, "/A", "'sizes[1]' must be above 0, not -2.5." },
+        { "component listed twice", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - EventTaker\n      - Holder\n      - EventTaker\n", 7, "/A", "'A' lists EventTaker twice (first on line 5)" },
+        { "misspelt animation event", "scenes/main.yaml", Animated("{ time: 0.5, function: Tak, argument: dust }"), 10, "/A", "No component on 'A' takes the event 'Tak' of clip 'puff' (it needs a public Tak() or Tak(text)); did you mean 'Take'?" },
+        { "animation event nobody near", "scenes/main.yaml", Animated("{ time: 0.5, function: Explode }"), 10, "/A", "No component on 'A' takes the event 'Explode' of clip 'puff' (it needs a public Explode() or Explode(text))." },
+        { "animation event without a function", "scenes/main.yaml", Animated("{ time: 0.5 }"), 10, "/A", "An event of clip 'puff' names no function." },
+        { "animation event after its clip", "scenes/main.yaml", Animated("{ time: 1.5, function: Ping }"), 10, "/A", "The event 'Ping' of clip 'puff' is at 1.5 s, outside the clip's 1 s; it never fires." },
+        { "animation event at a loop's end", "scenes/main.yaml", Animated("{ time: 1, function: Ping }", loop: true), 10, "/A", "outside the clip's 1 s loop; it never fires." },
+        { "state going on to no state", "scenes/main.yaml", Animating("states: [{ name: Idle, next: Gon }, { name: Gone }]"), 6, "/A", "State 'Idle' goes on to 'Gon', which is no state of this animator; did you mean 'Gone'?" },
+        { "default state that is no state", "scenes/main.yaml", Animating("defaultState: Walk", "states: [{ name: Idle }]"), 5, "/A", "The default state 'Walk' is no state of this animator." },
+        { "transition into no state", "scenes/main.yaml", Animating("states: [{ name: Idle }]", "transitions: [{ from: Idle, to: Run, trigger: go }]"), 7, "/A", "The transition enters 'Run', which is no state of this animator." },
+        { "transition out of no state", "scenes/main.yaml", Animating("states: [{ name: Idle }]", "transitions: [{ from: Idel, to: Idle, trigger: go }]"), 7, "/A", "The transition leaves 'Idel', which is no state of this animator (\"*\" is any state); did you mean 'Idle'?" },
+        { "transition never taken", "scenes/main.yaml", Animating("states: [{ name: Idle }]", "transitions: [{ to: Idle }]"), 7, "/A", "The transition * -> Idle has neither a trigger nor a boolName, so it is never taken." },
+        { "track of no object", "scenes/main.yaml", Animating("states: [{ name: Idle, clip: { name: c, tracks: [{ path: Modle, property: LocalScale }] } }]"), 6, "/A", "Clip 'c' animates 'Modle', which is not below 'A'." },
+        { "colour track on nothing to colour", "scenes/main.yaml", Animating("states: [{ name: Idle, clip: { name: c, tracks: [{ path: Model, property: Color }] } }]"), 6, "/A", "Clip 'c' colours 'Model', which has no renderer or graphic." },
+        { "scene list entry that is not a scene", "build.yaml", "scenes:\n  - scenes/main.yaml\n  - assets/economy.yaml\n", 3, "", "'assets/economy.yaml' is not a scene: a scene file starts with 'scene: <name>' and lists its 'objects'." },
+        { "empty scene list entry", "build.yaml", "scenes:\n  - scenes/main.yaml\n  -\n", 3, "", "A scene list entry is the path of a scene file, not nothing." },
+        { "scene list entry that is a mapping", "build.yaml", "scenes:\n  - { file: scenes/main.yaml }\n", 2, "", "A scene list entry is the path of a scene file, not a mapping." },
+        { "scene list entry outside the folder", "build.yaml", "scenes:\n  - ../main.yaml\n", 2, "", "The scene file '../main.yaml' is not in the content folder." },
+        { "scene without a name", "scenes/main.yaml", "scene:\nobjects: []\n", 1, "", "A scene's name is a text: 'scene: <name>'." },
     };
+
+    // A scene whose object /A has a Holder with one field line, on line 6.
+    private static string Holding(string fieldLine) =>
+        "scene: Main\nobjects:\n  - name: A\n    components:\n      - Holder:\n          " + fieldLine + "\n";
+
+    // A scene whose object /A has an animator with the given field lines, from line 6, and a child Model.
+    private static string Animating(params string[] fieldLines) =>
+        "scene: Main\nobjects:\n  - name: A\n    components:\n      - Animator:\n          " + string.Join("\n          ", fieldLines)
+        + "\n    children:\n      - name: Model\n";
+
+    // A scene whose object /A plays a one-second clip with one event, on line 10, beside a component that takes events.
+    private static string Animated(string animationEvent, bool loop = false) =>
+        "scene: Main\nobjects:\n  - name: A\n    components:\n      - EventTaker\n      - Animator:\n          states:\n            - name: Play\n"
+        + $"              clip:\n                {{ name: puff, length: 1, loop: {(loop ? "true" : "false")}, events: [{animationEvent}] }}\n";
 
     [Theory]
     [MemberData(nameof(MalformedCases))]
@@ -199,6 +241,11 @@ public sealed class ContentLoaderTests : IDisposable
             $"{name}: got {error}");
         Assert.DoesNotContain("Exception", error.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error.ToString());
+        // Content words only: no run-time type names, no holder objects of the loader.
+        foreach (string leak in new[] { "`", "Int32", "Single", "Boolean", "String", "List", "Burrow.", "[Checking]", "[Templates]" })
+        {
+            Assert.False(error.Message.Contains(leak, StringComparison.Ordinal), $"{name}: '{leak}' in {error.Message}");
+        }
     }
 
     [Fact]

@@ -133,14 +133,17 @@ public sealed class PlacementOverrideTests : IDisposable
         { "component not on the copy", "scenes/main.yaml", Placing("Probe: { }"), 7, "/A", "'A' has no Probe component to set." },
         { "component index past the last", "scenes/main.yaml", Placing("\"Holder[2]\": { count: 1 }"), 7, "/A", "'A' has no Holder[2] component to set." },
         { "unknown field", "scenes/main.yaml", Placing("Holder: { nope: 1 }"), 7, "/A", "Holder has no field 'nope'." },
-        { "wrong value kind", "scenes/main.yaml", Placing("Holder: { count: lots }"), 7, "/A", "'count' expects a whole number (Int32), not 'lots'." },
+        { "wrong value kind", "scenes/main.yaml", Placing("Holder: { count: lots }"), 7, "/A", "'count' expects a whole number, not 'lots'." },
         { "dangling reference in a value", "scenes/main.yaml", Placing("Holder: { other: !ref /Missing }"), 7, "/A", "No object at path '/Missing'" },
         { "bad field of a descendant", "scenes/main.yaml", Placing("\"Label:Holder\": { nope: 1 }"), 7, "/A/Label", "Holder has no field 'nope'." },
         { "path that finds no object", "scenes/main.yaml", Placing("\"Nowhere:Holder\": { count: 1 }"), 7, "/A", "The copy of 'A' has no object at path 'Nowhere'" },
         { "fields that are not a mapping", "scenes/main.yaml", Placing("Holder: 3"), 7, "/A", "The fields to set on Holder are a mapping." },
         { "set that is not a mapping", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    template: Gem\n    set: [Holder]\n", 5, "/A", "'set' is a mapping of 'Type' or 'Path:Type'" },
         { "set without a template", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    set: { Holder: { count: 1 } }\n", 4, "/A", "this object places no template" },
-        { "inside a template", "templates/outer.yaml", "template: Outer\nroot:\n  name: Outer\n  children:\n    - name: Placed\n      template: Gem\n      set: { Holder: { count: lots } }\n", 7, "Outer/Placed", "'count' expects a whole number (Int32), not 'lots'." },
+        { "number out of range", "scenes/main.yaml", Placing("Holder: { size: -1 }"), 7, "/A", "'size' must be above 0, not -1." },
+        { "one component set twice", "scenes/main.yaml", Placing("Holder: { count: 5 }\n      \"Holder[0]\": { count: 6 }"), 8, "/A", "'Holder[0]' is the component that 'Holder' already sets; write its fields in one block." },
+        { "component the template already has", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    template: Gem\n    components:\n      - AwakeWitness: { value: 2 }\n", 6, "/A", "'A' already has an AwakeWitness from its template; change its fields with 'set' instead." },
+        { "inside a template", "templates/outer.yaml", "template: Outer\nroot:\n  name: Outer\n  children:\n    - name: Placed\n      template: Gem\n      set: { Holder: { count: lots } }\n", 7, "Outer/Placed", "'count' expects a whole number, not 'lots'." },
     };
 
     [Theory]

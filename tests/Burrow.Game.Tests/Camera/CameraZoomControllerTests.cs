@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Reflection;
 using Burrow.Engine.Cameras;
 using Burrow.Engine.Core;
+using Burrow.Engine.Serialization;
 using Burrow.Game.Camera;
 using Burrow.Game.Core.Variables;
 
@@ -113,7 +115,7 @@ public class CameraZoomControllerTests
     [InlineData(1, true)]
     public void MaxClonesMustBeAboveZero(int maxClones, bool valid)
     {
-        zoom.maxClones = maxClones;
-        Assert.Equal(valid, zoom.Validate() is null);
+        FieldInfo field = typeof(CameraZoomController).GetField(nameof(CameraZoomController.maxClones))!;
+        Assert.Equal(valid, AuthoredRange.Problem(field, maxClones, field.Name) is null);
     }
 }

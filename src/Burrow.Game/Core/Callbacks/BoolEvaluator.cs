@@ -9,6 +9,7 @@ namespace Burrow.Game.Core.Callbacks;
 /// notified set of any of them, even when the result has not changed. It registers before the first frame
 /// and stays registered until destroyed, so it also reacts while its entity is inactive.
 /// </summary>
+[Repeatable]
 public sealed class BoolEvaluator : Component
 {
     /// <summary>How the switches combine.</summary>

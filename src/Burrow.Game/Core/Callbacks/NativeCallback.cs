@@ -7,6 +7,7 @@ namespace Burrow.Game.Core.Callbacks;
 /// Runs an authored response at one point of its entity's life; each subclass picks the point. A callback
 /// without responses does nothing.
 /// </summary>
+[Repeatable]
 public abstract class NativeCallback : Component
 {
     /// <summary>Authored: what runs; may be absent.</summary>

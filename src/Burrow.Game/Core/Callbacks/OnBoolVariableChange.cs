@@ -8,6 +8,7 @@ namespace Burrow.Game.Core.Callbacks;
 /// Runs one of two authored responses on every notified set of a switch, by its new value. It registers
 /// before the first frame and stays registered until destroyed, so it also reacts while its entity is inactive.
 /// </summary>
+[Repeatable]
 public sealed class OnBoolVariableChange : Component
 {
     /// <summary>Authored: the switch to watch. Its absence is an authoring error.</summary>

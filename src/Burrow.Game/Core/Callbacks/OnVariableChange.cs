@@ -8,6 +8,7 @@ namespace Burrow.Game.Core.Callbacks;
 /// Runs an authored response on every notified set of a variable of any kind. It registers before the
 /// first frame and stays registered until destroyed, so it also reacts while its entity is inactive.
 /// </summary>
+[Repeatable]
 public sealed class OnVariableChange : Component
 {
     /// <summary>Authored: the variable to watch. Its absence is an authoring error.</summary>

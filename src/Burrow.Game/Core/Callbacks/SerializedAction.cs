@@ -5,6 +5,7 @@ using Burrow.Game.Core.Responses;
 namespace Burrow.Game.Core.Callbacks;
 
 /// <summary>Holds an authored delayed response that buttons and other response lists run through <see cref="Do"/>.</summary>
+[Repeatable]
 public sealed class SerializedAction : Component
 {
     /// <summary>Authored: what <see cref="Do"/> runs. Its absence is an authoring error.</summary>

@@ -4,6 +4,7 @@ using Burrow.Game.Core.Responses;
 namespace Burrow.Game.Core.Callbacks;
 
 /// <summary>Holds an authored list of calls with stored arguments, run through <see cref="Do"/>.</summary>
+[Repeatable]
 public sealed class SerializedBetterAction : Component
 {
     /// <summary>Authored: what <see cref="Do"/> runs. Its absence is an authoring error.</summary>

@@ -9,6 +9,7 @@ namespace Burrow.Game.Core.Callbacks;
 /// Runs an authored response after a delay drawn around a base value. Every call schedules one more
 /// independent run; none can be cancelled, and each runs even if the timer is gone by then.
 /// </summary>
+[Repeatable]
 public sealed class Timer : Component
 {
     /// <summary>Authored: when true the base delay is the value of <see cref="delayVariable"/>.</summary>

@@ -6,6 +6,7 @@ namespace Burrow.Game.Core.Events;
 /// A component that is subscribed to its events from its enable step to its disable step (the engine ends the
 /// subscriptions made while enabled). Disabling and enabling again moves it to the end of each event's list.
 /// </summary>
+[Repeatable]
 public abstract class GameEventListener<TGameEvent> : Component, IGameEventListener where TGameEvent : class, IGameEvent
 {
     /// <summary>Authored: the events to listen to; created empty when absent.</summary>

@@ -1,4 +1,5 @@
 using Burrow.Engine.Core;
+using Burrow.Engine.Serialization;
 using Burrow.Game.Core.Responses;
 
 namespace Burrow.Game.Core.State;
@@ -6,6 +7,7 @@ namespace Burrow.Game.Core.State;
 /// <summary>The start-up gate: counts modules that report ready and runs a response when the last has.</summary>
 public sealed class PreGameController : Component
 {
+    [Positive]
     public int nbModulesToLoad;
     public DelayedResponse? onAllModulesLoaded;
 

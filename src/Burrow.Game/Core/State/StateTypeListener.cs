@@ -7,6 +7,7 @@ namespace Burrow.Game.Core.State;
 /// Turns phase changes into authored enter and leave responses, row by row in list order. It registers
 /// before the first frame and stays registered until destroyed, so its rows react while it is inactive.
 /// </summary>
+[Repeatable]
 public abstract class StateTypeListener<TState, TStateType, TStateCallbacks> : Component
     where TState : SimpleRegisterableAsset<TStateType?>
     where TStateType : class
