@@ -57,14 +57,35 @@ internal sealed class RunList
         hasLapsed = true;
     }
 
-    /// <summary>Starts a walk; lapsed entries are dropped first unless another walk is under way.</summary>
-    public void BeginWalk()
+    /// <summary>
+    /// Starts a walk over the entries present now (lapsed entries are dropped first unless another walk is
+    /// under way); disposing the returned walk ends it, so a <c>using</c> ends it on an exception too.
+    /// </summary>
+    public Walk BeginWalk()
     {
         if (walkers == 0 && hasLapsed) Compact();
         walkers++;
+        return new Walk(this, Count);
     }
 
-    public void EndWalk() => walkers--;
+    private void EndWalk() => walkers--;
+
+    /// <summary>A running walk: the number of entries it covers, and its end.</summary>
+    public readonly ref struct Walk
+    {
+        private readonly RunList list;
+
+        internal Walk(RunList list, int count)
+        {
+            this.list = list;
+            Count = count;
+        }
+
+        /// <summary>The entries present when the walk began; read them through the list's indexer.</summary>
+        public int Count { get; }
+
+        public void Dispose() => list.EndWalk();
+    }
 
     private void Compact()
     {

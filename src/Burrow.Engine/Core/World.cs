@@ -331,44 +331,28 @@ public sealed partial class World : IDisposable
 
     private void Walk(RunList list, LifecycleStep step)
     {
-        list.BeginWalk();
-        try
+        using RunList.Walk walk = list.BeginWalk();
+        for (int i = 0; i < walk.Count; i++)
         {
-            int end = list.Count;
-            for (int i = 0; i < end; i++)
-            {
-                Component? c = list[i];
-                if (c is null || !c.IsActiveAndEnabled) continue;
-                Invoke(c, step);
-            }
-        }
-        finally
-        {
-            list.EndWalk();
+            Component? c = list[i];
+            if (c is null || !c.IsActiveAndEnabled) continue;
+            Invoke(c, step);
         }
     }
 
     private void RunStarts()
     {
         if (starts.Count == 0) return;
-        starts.BeginWalk();
-        try
+        // Components enabled while starts run join after the end and wait for the next frame's start phase.
+        using RunList.Walk walk = starts.BeginWalk();
+        for (int i = 0; i < walk.Count; i++)
         {
-            // Components enabled while starts run join after the end and wait for the next frame's start phase.
-            int end = starts.Count;
-            for (int i = 0; i < end; i++)
-            {
-                Component? c = starts[i];
-                if (c is null) continue; // disabled before its turn
-                starts.Remove(c);
-                c.MoveTo(ComponentStage.Running);
-                Invoke(c, LifecycleStep.Start);
-                if (c.Stage == ComponentStage.Running) Register(c);
-            }
-        }
-        finally
-        {
-            starts.EndWalk();
+            Component? c = starts[i];
+            if (c is null) continue; // disabled before its turn
+            starts.Remove(c);
+            c.MoveTo(ComponentStage.Running);
+            Invoke(c, LifecycleStep.Start);
+            if (c.Stage == ComponentStage.Running) Register(c);
         }
     }
 
