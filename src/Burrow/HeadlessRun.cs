@@ -86,6 +86,7 @@ internal static class HeadlessRun
             }
             if (world.Assets.Find("Coins") is IntVariable coins) json.WriteNumber("coins", coins.Value);
             if (soak is not null) WriteSoak(json, soak);
+            json.WriteString("stateHash", StateFingerprint.Of(world));
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
