@@ -11,6 +11,12 @@ public static class RaylibHost
     /// <summary>The exit code when no window could be opened.</summary>
     public const int NoDisplay = 3;
 
+    /// <summary>Returned when the code run before the first frame said the run cannot start.</summary>
+    public const int StartRefused = 4;
+
+    /// <summary>Returned when a screenshot was asked for and not written (the run ended first, or the file could not be written).</summary>
+    public const int ScreenshotNotWritten = 5;
+
     /// <summary>True when this machine has a display a window could open on.</summary>
     public static bool DisplayAvailable() =>
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -19,7 +25,9 @@ public static class RaylibHost
     /// <summary>
     /// Opens the window and runs frames until it is closed or <see cref="WindowOptions.Frames"/> have run.
     /// <paramref name="beforeFirstFrame"/> runs once the window, renderer and input exist (load content there).
-    /// Returns 0, or <see cref="NoDisplay"/> when no window can be opened.
+    /// Returns 0, <see cref="NoDisplay"/> when no window can be opened, <see cref="StartRefused"/> when
+    /// <paramref name="beforeFirstFrame"/> returns false, or <see cref="ScreenshotNotWritten"/> (after a line
+    /// to <paramref name="error"/>) when <see cref="WindowOptions.ScreenshotPath"/> was not written.
     /// </summary>
     public static int Run(World world, WindowOptions options, TextWriter error, Func<WindowContext, bool>? beforeFirstFrame = null, Action<WindowContext>? afterLastFrame = null)
     {
@@ -51,10 +59,11 @@ public static class RaylibHost
         var context = new WindowContext(renderer);
         try
         {
-            if (beforeFirstFrame is not null && !beforeFirstFrame(context)) return 1;
+            if (beforeFirstFrame is not null && !beforeFirstFrame(context)) return StartRefused;
             world.Time.DiscardElapsed();
             long frames = 0;
             long captureAt = -1;
+            bool tried = false, captured = false;
             while (!WindowShouldClose())
             {
                 world.Screen.SetSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
@@ -66,13 +75,23 @@ public static class RaylibHost
                 context.Frames = frames;
                 if (captureAt < 0 && options.CaptureWhen?.Invoke() == true) captureAt = frames + options.CaptureDelayFrames;
                 bool last = (options.Frames > 0 && frames >= options.Frames) || frames == captureAt;
-                if (last && options.ScreenshotPath is { } path) Screenshot(path, error);
+                if (last && options.ScreenshotPath is { } path)
+                {
+                    tried = true;
+                    captured = Screenshot(path, error);
+                }
                 EndDrawing();
                 context.RecordFrame((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
                 audio?.Update();
                 if (last || context.QuitRequested) break;
             }
             afterLastFrame?.Invoke(context);
+            if (options.ScreenshotPath is { } wanted && !captured)
+            {
+                // Closed early, or the awaited moment never came: a capture run that captured nothing failed.
+                if (!tried) error.WriteLine($"The run ended before the screenshot was taken: {Path.GetFullPath(wanted)} was not written.");
+                return ScreenshotNotWritten;
+            }
             return 0;
         }
         finally
@@ -105,14 +124,27 @@ public static class RaylibHost
         return audio;
     }
 
-    private static void Screenshot(string path, TextWriter error)
+    private static bool Screenshot(string path, TextWriter error)
     {
         // Flush raylib's batch and read the frame back ourselves: raylib's own screenshot drops folders.
         Rlgl.DrawRenderBatchActive();
         Image image = LoadImageFromScreen();
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        if (!ExportImage(image, full)) error.WriteLine($"Could not write the screenshot to {full}.");
-        UnloadImage(image);
+        bool written = false;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            written = ExportImage(image, full);
+            if (!written) error.WriteLine($"Could not write the screenshot to {full}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Could not write the screenshot to {full}: {e.Message}");
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+        return written;
     }
 }

@@ -1,3 +1,5 @@
+using Burrow.Engine.Diagnostics;
+
 namespace Burrow.Engine.Raylib;
 
 /// <summary>What a windowed run offers the game: the renderer's hooks, the frame count and a way to quit.</summary>
@@ -25,17 +27,18 @@ public sealed class WindowContext
 
     public void Quit() => QuitRequested = true;
 
-    private readonly List<double> frameMilliseconds = [];
+    /// <summary>Frames of warm-up left out of the median once a run has more than twice as many.</summary>
+    public const int WarmUpFrames = 30;
+
+    private readonly FrameCostStatistics allFrames = new();
+    private readonly FrameCostStatistics afterWarmUp = new();
 
     /// <summary>The median wall time of a frame (update and drawing), in milliseconds, skipping the first 30 frames of warm-up.</summary>
-    public double MedianFrameMilliseconds()
-    {
-        int skip = frameMilliseconds.Count > 60 ? 30 : 0;
-        double[] sorted = frameMilliseconds.Skip(skip).ToArray();
-        if (sorted.Length == 0) return 0;
-        Array.Sort(sorted);
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
+    public double MedianFrameMilliseconds() => allFrames.Count > 2 * WarmUpFrames ? afterWarmUp.Median : allFrames.Median;
 
-    internal void RecordFrame(double milliseconds) => frameMilliseconds.Add(milliseconds);
+    internal void RecordFrame(double milliseconds)
+    {
+        if (allFrames.Count >= WarmUpFrames) afterWarmUp.Record(milliseconds);
+        allFrames.Record(milliseconds);
+    }
 }

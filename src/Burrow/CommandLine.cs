@@ -1,82 +1,100 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Burrow.Game.Core.State;
 
 namespace Burrow;
 
-/// <summary>The options and commands of the executable.</summary>
+/// <summary>
+/// The options and commands of the executable. Every value is checked while parsing, so that a bad one is a
+/// usage error naming the option and the form it expects, before anything runs.
+/// </summary>
 internal sealed class CommandLine
 {
+    /// <summary>The smallest and largest window side accepted, in pixels.</summary>
+    public const int SmallestWindowSide = 64;
+
+    public const int LargestWindowSide = 8192;
+
+    private readonly Dictionary<Option, string> forms = [];
+    private readonly HashSet<string> optionNames = new(StringComparer.Ordinal) { "--help", "-h", "-?", "--version" };
+
+    public CommandLine()
+    {
+        Frames = Whole("--frames", "a whole number of frames, 1 or more", 1, long.MaxValue, "Stop after this many frames (a headless run needs it).");
+        Seed = new Option<int?>("--seed")
+        {
+            Description = "Seed the global random generator, for reproducible runs (unseeded by default).",
+            CustomParser = result => (int?)ParseWhole(result, int.MinValue, int.MaxValue),
+        };
+        Fps = Whole("--fps", "a whole number of frames per second, 0 or more (0 runs as fast as it can)", 0, int.MaxValue,
+            "Frames per second the window aims for (0 runs as fast as it can, for measuring).", 60);
+        Levels = Whole("--levels", "a whole number of levels, 1 or more", 1, int.MaxValue,
+            "With --headless --autoplay: play this many levels and exit, checking that nothing leaks from level to level (a soak run).");
+        Window = new Option<(int Width, int Height)?>("--window")
+        {
+            Description = "Open the window at WxH pixels (540x960 by default, a portrait phone).",
+            CustomParser = ParseWindow,
+        };
+        ScreenshotOn = new Option<GlobalStateType?>("--screenshot-on")
+        {
+            Description = "With --screenshot: capture when the game first reaches this phase (menu, play, finish or game-over), a moment later; --frames then only caps the run.",
+            CustomParser = ParsePhase,
+        };
+        Drag = Text("--drag", "points 'x,y;x,y' in 0..1, at least two",
+            "Drag the first touch through points 'x,y;x,y;...' (viewport units) over the run's frames, instead of reading the mouse.");
+        Drag.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && !DragScript.TryParsePoints(result.Tokens[0].Value, out _, out string? problem)) result.AddError(problem!);
+        });
+        Content = Text("--content", "a folder", "Use the content folder DIR instead of the one next to the executable.");
+        Scene = Text("--scene", "a scene name of the build list", "Start the scene NAME of the build list instead of the first.");
+        DataDir = Text("--data-dir", "a folder", "Keep the save file in DIR instead of the player's data folder.");
+        Screenshot = Text("--screenshot", "a PNG file", "Write the last frame to FILE (PNG) and close; use with --frames N.");
+        Form(Seed, "a whole number (for example 42)");
+        Form(Window, $"WIDTHxHEIGHT in pixels, each side from {SmallestWindowSide} to {LargestWindowSide} (for example 540x960)");
+        Form(ScreenshotOn, "menu, play, finish or game-over");
+        Form(Headless, null);
+        Form(Fullscreen, null);
+        Form(Autoplay, null);
+    }
+
     public Option<bool> Headless { get; } = new("--headless")
     {
         Description = "Run the frame loop without a window, with a fixed simulated frame time, as fast as the machine allows.",
     };
 
-    public Option<long> Frames { get; } = new("--frames")
-    {
-        Description = "Stop after this many frames (a headless run needs it).",
-        DefaultValueFactory = _ => 0,
-    };
+    public Option<long> Frames { get; }
 
-    public Option<int?> Seed { get; } = new("--seed")
-    {
-        Description = "Seed the global random generator, for reproducible runs (unseeded by default).",
-    };
+    public Option<int?> Seed { get; }
 
-    public Option<string?> Content { get; } = new("--content")
-    {
-        Description = "Use the content folder DIR instead of the one next to the executable.",
-    };
+    public Option<string?> Content { get; }
 
-    public Option<string?> Scene { get; } = new("--scene")
-    {
-        Description = "Start the scene NAME of the build list instead of the first.",
-    };
+    public Option<string?> Scene { get; }
 
-    public Option<string?> DataDir { get; } = new("--data-dir")
-    {
-        Description = "Keep the save file in DIR instead of the player's data folder.",
-    };
+    public Option<string?> DataDir { get; }
 
-    public Option<string?> Window { get; } = new("--window")
-    {
-        Description = "Open the window at WxH pixels (540x960 by default, a portrait phone).",
-    };
+    public Option<(int Width, int Height)?> Window { get; }
 
     public Option<bool> Fullscreen { get; } = new("--fullscreen")
     {
         Description = "Start in full screen (F11 toggles it).",
     };
 
-    public Option<string?> Screenshot { get; } = new("--screenshot")
-    {
-        Description = "Write the last frame to FILE (PNG) and close; use with --frames N.",
-    };
+    public Option<string?> Screenshot { get; }
 
-    public Option<string?> Drag { get; } = new("--drag")
-    {
-        Description = "Drag the first touch through points 'x,y;x,y;...' (viewport units) over the run's frames, instead of reading the mouse.",
-    };
+    public Option<string?> Drag { get; }
 
-    public Option<int> Fps { get; } = new("--fps")
-    {
-        Description = "Frames per second the window aims for (0 runs as fast as it can, for measuring).",
-        DefaultValueFactory = _ => 60,
-    };
+    public Option<long> Fps { get; }
 
     public Option<bool> Autoplay { get; } = new("--autoplay")
     {
         Description = "Let the bot play: it taps to start, steers toward the best gates and taps the buttons at the end of a run.",
     };
 
-    public Option<string?> ScreenshotOn { get; } = new("--screenshot-on")
-    {
-        Description = "With --screenshot: capture when the game first reaches this phase (menu, play, finish or game-over), a moment later; --frames then only caps the run.",
-    };
+    public Option<GlobalStateType?> ScreenshotOn { get; }
 
-    public Option<int> Levels { get; } = new("--levels")
-    {
-        Description = "With --headless --autoplay: play this many levels and exit, checking that nothing leaks from level to level (a soak run).",
-        DefaultValueFactory = _ => 0,
-    };
+    public Option<long> Levels { get; }
 
     public RootCommand Build(Func<Options, int> run, Func<string?, int> check)
     {
@@ -115,10 +133,119 @@ internal sealed class CommandLine
             parse.GetValue(Fullscreen),
             parse.GetValue(Screenshot),
             parse.GetValue(Drag),
-            parse.GetValue(Fps),
+            (int)parse.GetValue(Fps),
             parse.GetValue(Autoplay),
-            parse.GetValue(Levels),
+            (int)parse.GetValue(Levels),
             parse.GetValue(ScreenshotOn))));
         return root;
     }
+
+    /// <summary>
+    /// The one line to show for the first problem of a parse, naming the option and the form it expects;
+    /// null when the command line is sound.
+    /// </summary>
+    public string? UsageProblem(ParseResult parse)
+    {
+        // Help and version answer whatever else is on the line.
+        if (parse.Action is { ClearsParseErrors: true } || parse.Errors.Count == 0) return null;
+        ParseError first = parse.Errors[0];
+        if (first.SymbolResult is OptionResult { Option: var option } result)
+        {
+            string expected = forms.TryGetValue(option, out string? form) && form is not null ? form : "a value";
+            if (result.Tokens.Count == 0) return $"{option.Name} needs a value: {expected}.";
+            if (result.Tokens.Count > 1) return $"{option.Name} is given more than once; give it once, with {expected}.";
+            return first.Message;
+        }
+        if (parse.UnmatchedTokens.Count > 0)
+        {
+            string token = parse.UnmatchedTokens[0];
+            return token.StartsWith('-')
+                ? $"Unknown option '{token}'; burrow --help lists the options."
+                : $"Unexpected argument '{token}'; burrow --help lists the options and commands.";
+        }
+        return first.Message;
+    }
+
+    private void Form(Option option, string? form)
+    {
+        forms[option] = form!;
+        optionNames.Add(option.Name);
+    }
+
+    private Option<long> Whole(string name, string form, long min, long max, string description, long? byDefault = null)
+    {
+        var option = new Option<long>(name)
+        {
+            Description = description,
+            CustomParser = result => ParseWhole(result, min, max) ?? 0,
+        };
+        if (byDefault is { } value) option.DefaultValueFactory = _ => value;
+        Form(option, form);
+        return option;
+    }
+
+    private Option<string?> Text(string name, string form, string description)
+    {
+        var option = new Option<string?>(name) { Description = description };
+        // "--scene --headless" would otherwise take the next option for the scene's name.
+        option.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && optionNames.Contains(result.Tokens[0].Value))
+            {
+                result.AddError($"{name} needs {form} before the next option, not '{result.Tokens[0].Value}'.");
+            }
+        });
+        Form(option, form);
+        return option;
+    }
+
+    private long? ParseWhole(ArgumentResult result, long min, long max)
+    {
+        if (result.Tokens.Count == 0) return null;
+        string text = result.Tokens[0].Value;
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value) && value >= min && value <= max)
+        {
+            return value;
+        }
+        result.AddError($"{OptionName(result)} expects {FormOf(result)}, not '{text}'.");
+        return null;
+    }
+
+    private (int Width, int Height)? ParseWindow(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return null;
+        string text = result.Tokens[0].Value;
+        string[] parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width is >= SmallestWindowSide and <= LargestWindowSide
+            && height is >= SmallestWindowSide and <= LargestWindowSide)
+        {
+            return (width, height);
+        }
+        result.AddError($"--window expects {FormOf(result)}, not '{text}'.");
+        return null;
+    }
+
+    private GlobalStateType? ParsePhase(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return null;
+        string text = result.Tokens[0].Value;
+        GlobalStateType? phase = text.ToLowerInvariant() switch
+        {
+            "menu" => GlobalStateType.MENU,
+            "play" => GlobalStateType.IN_GAME,
+            "finish" => GlobalStateType.FINISH,
+            "game-over" => GlobalStateType.GAME_OVER,
+            _ => null,
+        };
+        if (phase is null) result.AddError($"--screenshot-on expects {FormOf(result)}, not '{text}'.");
+        return phase;
+    }
+
+    private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? "The option";
+
+    private string FormOf(ArgumentResult result) =>
+        result.Parent is OptionResult { Option: var option } && forms.TryGetValue(option, out string? form) && form is not null ? form : "a value";
 }

@@ -27,29 +27,35 @@ internal sealed class DragScript : IInputSource
     }
 
     /// <summary>Parses "x,y;x,y;...", or returns null with a message.</summary>
-    public static DragScript? Parse(string text, long frames, Screen screen, out string? problem)
+    public static DragScript? Parse(string text, long frames, Screen screen, out string? problem) =>
+        TryParsePoints(text, out Vector2[] points, out problem) ? new DragScript(points, frames, screen) : null;
+
+    /// <summary>Reads "x,y;x,y;..." into at least two points in 0..1, or gives the one-line problem.</summary>
+    public static bool TryParsePoints(string text, out Vector2[] points, out string? problem)
     {
-        var points = new List<Vector2>();
+        var read = new List<Vector2>();
+        points = [];
         foreach (string part in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             string[] xy = part.Split(',');
             if (xy.Length != 2
                 || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
                 || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
-                || x is < 0 or > 1 || y is < 0 or > 1)
+                || x is not (>= 0 and <= 1) || y is not (>= 0 and <= 1))
             {
                 problem = $"--drag expects points 'x,y;x,y' in 0..1, and '{part}' is not one.";
-                return null;
+                return false;
             }
-            points.Add(new Vector2(x, y));
+            read.Add(new Vector2(x, y));
         }
-        if (points.Count < 2)
+        if (read.Count < 2)
         {
-            problem = "--drag needs at least two points.";
-            return null;
+            problem = "--drag needs at least two points 'x,y;x,y' in 0..1.";
+            return false;
         }
         problem = null;
-        return new DragScript([.. points], frames, screen);
+        points = [.. read];
+        return true;
     }
 
     public void Poll(RawInput input)

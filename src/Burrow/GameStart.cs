@@ -7,10 +7,14 @@ namespace Burrow;
 /// <summary>Loads the content into a world and opens the first scene (or the one asked for).</summary>
 internal static class GameStart
 {
-    /// <summary>Returns the loaded content, or null after printing every content problem to <paramref name="error"/>.</summary>
-    public static ContentLibrary? Open(World world, Options options, TextWriter error)
+    /// <summary>
+    /// Returns the loaded content, or null after printing every content problem to <paramref name="error"/>,
+    /// with the exit code for it in <paramref name="exitCode"/> (an unknown scene is a usage error). The world's
+    /// data folder must be set and checked before.
+    /// </summary>
+    public static ContentLibrary? Open(World world, Options options, TextWriter error, out int exitCode)
     {
-        if (options.DataDir is { } dataDir) world.DataFolder = Path.GetFullPath(dataDir);
+        exitCode = ExitCodes.Failure;
         ContentLibrary library;
         try
         {
@@ -33,11 +37,13 @@ internal static class GameStart
             index = library.IndexOfScene(name);
             if (index < 0)
             {
-                error.WriteLine($"No scene named '{name}' in the build list ({string.Join(", ", library.SceneNames)}).");
+                error.WriteLine($"--scene expects a scene of the build list ({string.Join(", ", library.SceneNames)}), not '{name}'.");
+                exitCode = ExitCodes.Usage;
                 return null;
             }
         }
         library.LoadScene(index);
+        exitCode = ExitCodes.Success;
         return library;
     }
 }

@@ -28,13 +28,23 @@ internal static class HeadlessRun
             error.WriteLine("A headless run needs --frames N with N above 0 (or --autoplay --levels N).");
             return ExitCodes.Usage;
         }
+        if (options.Screenshot is not null || options.ScreenshotOn is not null)
+        {
+            error.WriteLine($"{(options.Screenshot is not null ? "--screenshot" : "--screenshot-on")} needs a window: a headless run draws nothing to capture.");
+            return ExitCodes.Usage;
+        }
+        if (WritePlaces.DataFolderProblem(options.DataDir, out string dataFolder) is { } problem)
+        {
+            error.WriteLine(problem);
+            return ExitCodes.Failure;
+        }
         var clock = new ManualClock();
-        using var world = new World(clock, options.Seed);
+        using var world = new World(clock, options.Seed) { DataFolder = dataFolder };
         var errors = new ErrorCounter();
         // A soak run plays for hours of game time: only warnings and errors reach the console.
         world.Log.AddSink(new ConsoleLogSink { MinimumLevel = soak ? LogLevel.Warning : LogLevel.Info });
         world.Log.AddSink(errors);
-        if (GameStart.Open(world, options, error) is null) return ExitCodes.Failure;
+        if (GameStart.Open(world, options, error, out int startFailure) is null) return startFailure;
         var runner = new HeadlessRunner(world, clock);
 
         if (soak) return Soak(world, runner, options, errors, output, error);
@@ -86,6 +96,7 @@ internal static class HeadlessRun
             }
             if (world.Assets.Find("Coins") is IntVariable coins) json.WriteNumber("coins", coins.Value);
             if (soak is not null) WriteSoak(json, soak);
+            json.WriteString("stateHash", StateFingerprint.Of(world));
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

@@ -1,6 +1,8 @@
+using Burrow.Game.Core.State;
+
 namespace Burrow;
 
-/// <summary>What the command line asked for.</summary>
+/// <summary>What the command line asked for, every value already checked.</summary>
 internal sealed record Options(bool Headless, long Frames, int? Seed, string? Content, string? Scene, string? DataDir,
-    string? Window = null, bool Fullscreen = false, string? Screenshot = null, string? Drag = null, int Fps = 60, bool Autoplay = false, int Levels = 0,
-    string? ScreenshotOn = null);
+    (int Width, int Height)? Window = null, bool Fullscreen = false, string? Screenshot = null, string? Drag = null, int Fps = 60, bool Autoplay = false, int Levels = 0,
+    GlobalStateType? ScreenshotOn = null);

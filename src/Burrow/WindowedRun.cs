@@ -10,33 +10,36 @@ namespace Burrow;
 /// <summary>A run in a native window.</summary>
 internal static class WindowedRun
 {
-    public static int Run(Options options, TextWriter error)
+    public static int Run(Options options, TextWriter output, TextWriter error)
     {
-        if (!TryParseSize(options.Window, out int width, out int height))
-        {
-            error.WriteLine($"--window expects WIDTHxHEIGHT, for example 540x960, not '{options.Window}'.");
-            return ExitCodes.Usage;
-        }
         if (options.Screenshot is not null && options.Frames <= 0)
         {
             error.WriteLine("--screenshot needs --frames N: the frame to capture (or the most to run, with --screenshot-on).");
             return ExitCodes.Usage;
         }
-        GlobalStateType? capturePhase = null;
-        if (options.ScreenshotOn is { } phaseName)
+        if (options.ScreenshotOn is not null && options.Screenshot is null)
         {
-            capturePhase = PhaseNamed(phaseName);
-            if (capturePhase is null || options.Screenshot is null)
-            {
-                error.WriteLine($"--screenshot-on expects menu, play, finish or game-over, with --screenshot FILE; not '{phaseName}'.");
-                return ExitCodes.Usage;
-            }
+            error.WriteLine("--screenshot-on needs --screenshot FILE: the file to write the capture to.");
+            return ExitCodes.Usage;
         }
-        using var world = new World(seed: options.Seed);
+        if (WritePlaces.DataFolderProblem(options.DataDir, out string dataFolder) is { } problem)
+        {
+            error.WriteLine(problem);
+            return ExitCodes.Failure;
+        }
+        string? screenshot = null;
+        if (options.Screenshot is { } path && WritePlaces.ScreenshotProblem(path, out screenshot) is { } screenshotProblem)
+        {
+            error.WriteLine(screenshotProblem);
+            return ExitCodes.Failure;
+        }
+        using var world = new World(seed: options.Seed) { DataFolder = dataFolder };
         var errors = new ErrorCounter();
         world.Log.AddSink(new ConsoleLogSink());
         world.Log.AddSink(errors);
         GlobalStateVariable? phase = null;
+        GlobalStateType? capturePhase = options.ScreenshotOn;
+        (int width, int height) = options.Window ?? (540, 960);
         var window = new WindowOptions
         {
             CaptureWhen = capturePhase is { } wanted ? () => phase?.Is(wanted) == true : null,
@@ -46,49 +49,29 @@ internal static class WindowedRun
             Height = height,
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
-            ScreenshotPath = options.Screenshot,
-            TargetFrameRate = Math.Max(0, options.Fps),
+            ScreenshotPath = screenshot,
+            TargetFrameRate = options.Fps,
         };
-        int code = RaylibHost.Run(world, window, error, _ =>
+        int startFailure = ExitCodes.Failure;
+        int code = RaylibHost.Run(world, window, error, opened =>
         {
-            if (GameStart.Open(world, options, error) is null) return false;
+            if (GameStart.Open(world, options, error, out startFailure) is null) return false;
             phase = world.Assets.First<GlobalStateVariable>();
             if (options.Autoplay) world.Input.Source = new AutoPlayer(world);
             if (options.Drag is null) return true;
-            DragScript? drag = DragScript.Parse(options.Drag, options.Frames > 0 ? options.Frames : 120, world.Screen, out string? problem);
-            if (drag is null) error.WriteLine(problem);
-            else world.Input.Source = drag;
-            return drag is not null;
+            // The points were checked with the command line.
+            world.Input.Source = DragScript.Parse(options.Drag, options.Frames > 0 ? options.Frames : 120, world.Screen, out _)!;
+            return true;
         }, context =>
         {
             // A run of a fixed length reports how it went, as a headless run does.
             if (options.Frames <= 0) return;
             double median = context.MedianFrameMilliseconds();
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{{\"outcome\":\"{(errors.Errors == 0 ? "ok" : "error")}\",\"frames\":{context.Frames},\"medianFrameMs\":{median:0.###},\"medianFps\":{(median > 0 ? 1000 / median : 0):0.#},\"drawCalls\":{context.DrawCalls},\"triangles\":{context.Triangles},\"culledObjects\":{context.CulledObjects},\"culledTriangles\":{context.CulledTriangles}}}"));
         });
         if (code == RaylibHost.NoDisplay) return ExitCodes.NoDisplay;
+        if (code == RaylibHost.StartRefused) return startFailure;
         return code == 0 && errors.Errors == 0 ? ExitCodes.Success : ExitCodes.Failure;
-    }
-
-    private static GlobalStateType? PhaseNamed(string name) => name.ToLowerInvariant() switch
-    {
-        "menu" => GlobalStateType.MENU,
-        "play" => GlobalStateType.IN_GAME,
-        "finish" => GlobalStateType.FINISH,
-        "game-over" => GlobalStateType.GAME_OVER,
-        _ => null,
-    };
-
-    private static bool TryParseSize(string? text, out int width, out int height)
-    {
-        width = 540;
-        height = 960;
-        if (text is null) return true;
-        string[] parts = text.ToLowerInvariant().Split('x');
-        return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Burrow.Engine.Core;
+using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Timing;
 
 namespace Burrow.Engine.Hosting;
@@ -11,8 +12,7 @@ namespace Burrow.Engine.Hosting;
 public sealed class HeadlessRunner
 {
     private readonly ManualClock clock;
-    private double[] frameCosts = new double[256];
-    private int recorded;
+    private readonly FrameCostStatistics frameCosts = new();
 
     public HeadlessRunner(World world, ManualClock clock, float frameDelta = 1f / 60f)
     {
@@ -28,6 +28,9 @@ public sealed class HeadlessRunner
     /// <summary>Simulated seconds per frame.</summary>
     public float FrameDelta { get; }
 
+    /// <summary>The real cost of every frame run so far, in constant memory.</summary>
+    public FrameCostStatistics FrameCosts => frameCosts;
+
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
@@ -40,9 +43,7 @@ public sealed class HeadlessRunner
         clock.Advance(FrameDelta);
         long start = Stopwatch.GetTimestamp();
         World.Step();
-        double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
-        if (recorded == frameCosts.Length) Array.Resize(ref frameCosts, frameCosts.Length * 2);
-        frameCosts[recorded++] = ms;
+        frameCosts.Record((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
         Frames++;
     }
 
@@ -57,11 +58,5 @@ public sealed class HeadlessRunner
     }
 
     /// <summary>The median real cost of a frame, in milliseconds; 0 before the first frame.</summary>
-    public double MedianFrameMilliseconds()
-    {
-        if (recorded == 0) return 0;
-        double[] sorted = frameCosts[..recorded];
-        Array.Sort(sorted);
-        return recorded % 2 == 1 ? sorted[recorded / 2] : (sorted[recorded / 2 - 1] + sorted[recorded / 2]) / 2;
-    }
+    public double MedianFrameMilliseconds() => frameCosts.Median;
 }

@@ -155,7 +155,7 @@ public sealed class Physics2DWorld : WorldSystem
             tree.GetFatAABB(collider.ProxyId, out AABB fat);
             // A box left much larger than the edges (a dug-out block) would make rays test it for nothing.
             if (fat.Contains(ref bounds) && fat.Perimeter <= bounds.Perimeter * 1.5f + 1f) return;
-            tree.RemoveProxy(collider.ProxyId);
+            RemoveBox(collider);
         }
         collider.ProxyId = tree.AddProxy(ref bounds);
         tree.SetUserData(collider.ProxyId, collider);
@@ -164,6 +164,9 @@ public sealed class Physics2DWorld : WorldSystem
     internal void RemoveBox(EdgeCollider2D collider)
     {
         if (collider.ProxyId < 0) return;
+        // The tree keeps a freed node's data until the node is reused: a stale collider there would keep its
+        // whole destroyed level alive, one more level for every node freed.
+        tree.SetUserData(collider.ProxyId, null!);
         tree.RemoveProxy(collider.ProxyId);
         collider.ProxyId = -1;
     }

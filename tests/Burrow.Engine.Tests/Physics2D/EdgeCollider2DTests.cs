@@ -106,6 +106,33 @@ public sealed class EdgeCollider2DTests
     }
 
     [Fact]
+    public void DestroyedColliderIsNotKeptAliveByThePhysics()
+    {
+        fixture.Floor("Survivor", -2f);
+        WeakReference<Entity> destroyed = LayAndDestroy(fixture);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(destroyed.TryGetTarget(out _));
+        Assert.Equal("Survivor", fixture.NameHitBelow(0f));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Entity> LayAndDestroy(Physics2DFixture fixture)
+    {
+        // Moved once first, so that its box has been re-inserted as well as removed.
+        EdgeCollider2D edge = fixture.Floor("Edge", -1f);
+        fixture.Test.Step();
+        edge.Transform.LocalPosition = new Vector3(30f, 0f, 0f);
+        fixture.Test.Step();
+        edge.Entity.Destroy();
+        fixture.Test.Step();
+        return new WeakReference<Entity>(edge.Entity);
+    }
+
+    [Fact]
     public void ReenabledColliderIsHitWithThePointsSetWhileDisabled()
     {
         EdgeCollider2D edge = fixture.Floor("Edge", -1f);

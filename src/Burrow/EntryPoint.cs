@@ -1,0 +1,36 @@
+using System.CommandLine;
+
+namespace Burrow;
+
+/// <summary>
+/// The executable from its arguments to its exit code: a usage error is one line and exit 2, and nothing
+/// that goes wrong reaches the player as a stack trace.
+/// </summary>
+internal static class EntryPoint
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            var commandLine = new CommandLine();
+            RootCommand root = commandLine.Build(
+                options => options.Headless ? HeadlessRun.Run(options, output, error) : WindowedRun.Run(options, output, error),
+                folder => ContentCheck.Run(folder, output, error));
+            ParseResult parse = root.Parse(args);
+            if (commandLine.UsageProblem(parse) is { } problem)
+            {
+                error.WriteLine(problem);
+                return ExitCodes.Usage;
+            }
+            return parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, Output = output, Error = error });
+        }
+        catch (Exception e)
+        {
+            // A fault of ours, not of the player's: say what happened in one line rather than a stack trace.
+            error.WriteLine($"Burrow stopped on an unexpected error: {OneLine(e.Message)}");
+            return ExitCodes.Failure;
+        }
+    }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+}

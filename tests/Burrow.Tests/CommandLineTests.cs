@@ -1,0 +1,132 @@
+namespace Burrow.Tests;
+
+/// <summary>
+/// The executable's command line, run in-process: each bad invocation is one line naming what is wrong and
+/// the form expected, with the README's exit code (2 for usage, 1 for an unusable place to write), never a
+/// stack trace and never a .NET type name.
+/// </summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string scratch = Directory.CreateTempSubdirectory("burrow-cli-").FullName;
+
+    public CommandLineTests() => File.WriteAllText(Path.Combine(scratch, "file"), "not a folder");
+
+    public void Dispose() => Directory.Delete(scratch, recursive: true);
+
+    [Theory]
+    [InlineData("--foo", "'--foo'", "--help")]
+    [InlineData("stray", "'stray'", "--help")]
+    [InlineData("check --frames 3", "'--frames'", "--help")]
+    [InlineData("--frames", "--frames", "a whole number of frames, 1 or more")]
+    [InlineData("--frames abc", "--frames", "'abc'")]
+    [InlineData("--frames 0", "--frames", "1 or more")]
+    [InlineData("--frames -5", "--frames", "'-5'")]
+    [InlineData("--frames 99999999999999999999", "--frames", "a whole number")]
+    [InlineData("--frames 5 --frames 6", "--frames", "once")]
+    [InlineData("--fps -5 --headless --frames 1", "--fps", "0 or more")]
+    [InlineData("--fps fast", "--fps", "'fast'")]
+    [InlineData("--levels 0 --headless --autoplay", "--levels", "1 or more")]
+    [InlineData("--seed 1.5", "--seed", "a whole number")]
+    [InlineData("--seed", "--seed", "a whole number")]
+    [InlineData("--window 12", "--window", "WIDTHxHEIGHT")]
+    [InlineData("--window 10x10", "--window", "from 64 to 8192")]
+    [InlineData("--window 540x99999", "--window", "'540x99999'")]
+    [InlineData("--window 540x960x2", "--window", "WIDTHxHEIGHT")]
+    [InlineData("--window -540x960", "--window", "WIDTHxHEIGHT")]
+    [InlineData("--screenshot-on lunch", "--screenshot-on", "menu, play, finish or game-over")]
+    [InlineData("--drag 0.5,0.5", "--drag", "at least two points")]
+    [InlineData("--drag NaN,0.5;1,1", "--drag", "in 0..1")]
+    [InlineData("--drag 0.5,2;1,1", "--drag", "'0.5,2'")]
+    [InlineData("--scene", "--scene", "a scene name")]
+    [InlineData("--scene --headless", "--scene", "'--headless'")]
+    [InlineData("--data-dir --headless", "--data-dir", "'--headless'")]
+    [InlineData("--headless", "--frames N", "above 0")]
+    [InlineData("--headless --levels 3", "--levels", "--autoplay")]
+    [InlineData("--headless --frames 5 --screenshot shot.png", "--screenshot", "window")]
+    [InlineData("--headless --frames 5 --screenshot-on play", "--screenshot-on", "window")]
+    [InlineData("--screenshot shot.png", "--screenshot", "--frames N")]
+    [InlineData("--frames 5 --screenshot-on play", "--screenshot-on", "--screenshot FILE")]
+    [InlineData("--headless --frames 1 --scene Nowhere --data-dir {scratch}/data", "--scene", "'Nowhere'")]
+    public void UsageErrors_AreOneLineNamingTheOption_AndExit2(string arguments, string names, string expects)
+    {
+        Run run = Launch(arguments);
+
+        Assert.Equal(ExitCodes.Usage, run.Code);
+        AssertOneCleanLine(run, names, expects);
+    }
+
+    [Theory]
+    [InlineData("--headless --frames 1 --data-dir ''", "--data-dir", "empty")]
+    [InlineData("--headless --frames 1 --data-dir {scratch}/file", "{scratch}/file", "is a file")]
+    [InlineData("--headless --frames 1 --data-dir {scratch}/file/below", "{scratch}/file", "which is a file")]
+    [InlineData("--frames 5 --screenshot {scratch} --data-dir {scratch}/data", "{scratch}", "is a folder")]
+    [InlineData("--frames 5 --screenshot {scratch}/file/shot.png --data-dir {scratch}/data", "{scratch}/file", "is a file")]
+    [InlineData("--frames 5 --screenshot '' --data-dir {scratch}/data", "--screenshot", "empty")]
+    public void UnusablePlacesToWrite_AreOneLine_AndExit1(string arguments, string names, string expects)
+    {
+        Run run = Launch(arguments);
+
+        Assert.Equal(ExitCodes.Failure, run.Code);
+        AssertOneCleanLine(run, names, expects);
+    }
+
+    [LinuxTheory]
+    [InlineData("--headless --frames 1 --data-dir /proc", "/proc", "cannot be written")]
+    [InlineData("--headless --frames 1 --data-dir /proc/burrow", "/proc/burrow", "cannot be created")]
+    [InlineData("--frames 5 --screenshot /proc/shot.png --data-dir {scratch}/data", "/proc", "cannot be written")]
+    public void PlacesNotEvenTheSuperuserMayWrite_AreOneLine_AndExit1(string arguments, string names, string expects)
+    {
+        Run run = Launch(arguments);
+
+        Assert.Equal(ExitCodes.Failure, run.Code);
+        AssertOneCleanLine(run, names, expects);
+    }
+
+    [Fact]
+    public void AMissingDataFolder_IsCreated_AndTheRunGoesOn()
+    {
+        string folder = Path.Combine(scratch, "new", "data");
+
+        Run run = Launch($"--headless --frames 3 --data-dir {folder}");
+
+        Assert.Equal(ExitCodes.Success, run.Code);
+        Assert.True(Directory.Exists(folder));
+        Assert.DoesNotContain(Directory.EnumerateFiles(folder), f => Path.GetFileName(f).StartsWith(".write-test", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--help --foo")]
+    public void Help_ListsTheOptions_AndSucceeds(string arguments)
+    {
+        Run run = Launch(arguments);
+
+        Assert.Equal(ExitCodes.Success, run.Code);
+        Assert.Contains("--data-dir", run.Output, StringComparison.Ordinal);
+        Assert.Contains("--window", run.Output, StringComparison.Ordinal);
+    }
+
+    private Run Launch(string arguments)
+    {
+        // '' stands for an empty argument, as a shell would pass it.
+        string[] args = [.. arguments.Replace("{scratch}", scratch, StringComparison.Ordinal).Split(' ').Select(a => a == "''" ? "" : a)];
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        int code = EntryPoint.Run(args, output, error);
+        return new Run(code, output.ToString(), error.ToString());
+    }
+
+    private void AssertOneCleanLine(Run run, string names, string expects)
+    {
+        string[] lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string line = Assert.Single(lines);
+        Assert.Contains(names.Replace("{scratch}", scratch, StringComparison.Ordinal), line, StringComparison.Ordinal);
+        Assert.Contains(expects, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("Int64", line, StringComparison.Ordinal);
+        Assert.Equal("", run.Output);
+    }
+
+    private sealed record Run(int Code, string Output, string Error);
+}
