@@ -57,6 +57,7 @@ internal sealed class CommandLine
         Form(Headless, null);
         Form(Fullscreen, null);
         Form(Autoplay, null);
+        Form(Verbose, null);
     }
 
     public Option<bool> Headless { get; } = new("--headless")
@@ -94,6 +95,11 @@ internal sealed class CommandLine
 
     public Option<GlobalStateType?> ScreenshotOn { get; }
 
+    public Option<bool> Verbose { get; } = new("--verbose")
+    {
+        Description = "Write the details of an error (where in the code it happened) to the log, for developers.",
+    };
+
     public Option<long> Levels { get; }
 
     public RootCommand Build(Func<Options, int> run, Func<string?, int> check)
@@ -120,6 +126,7 @@ internal sealed class CommandLine
             Autoplay,
             Levels,
             ScreenshotOn,
+            Verbose,
             checkCommand,
         };
         root.SetAction(parse => run(new Options(
@@ -136,7 +143,8 @@ internal sealed class CommandLine
             (int)parse.GetValue(Fps),
             parse.GetValue(Autoplay),
             (int)parse.GetValue(Levels),
-            parse.GetValue(ScreenshotOn))));
+            parse.GetValue(ScreenshotOn),
+            parse.GetValue(Verbose))));
         return root;
     }
 

@@ -42,7 +42,7 @@ internal static class HeadlessRun
         using var world = new World(clock, options.Seed) { DataFolder = dataFolder };
         var errors = new ErrorCounter();
         // A soak run plays for hours of game time: only warnings and errors reach the console.
-        world.Log.AddSink(new ConsoleLogSink { MinimumLevel = soak ? LogLevel.Warning : LogLevel.Info });
+        world.Log.AddSink(new ConsoleLogSink { MinimumLevel = soak ? LogLevel.Warning : LogLevel.Info, ShowDetails = options.Verbose });
         world.Log.AddSink(errors);
         if (GameStart.Open(world, options, error, out int startFailure) is null) return startFailure;
         var runner = new HeadlessRunner(world, clock);

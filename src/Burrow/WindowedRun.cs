@@ -35,7 +35,7 @@ internal static class WindowedRun
         }
         using var world = new World(seed: options.Seed) { DataFolder = dataFolder };
         var errors = new ErrorCounter();
-        world.Log.AddSink(new ConsoleLogSink());
+        world.Log.AddSink(new ConsoleLogSink { ShowDetails = options.Verbose });
         world.Log.AddSink(errors);
         GlobalStateVariable? phase = null;
         GlobalStateType? capturePhase = options.ScreenshotOn;

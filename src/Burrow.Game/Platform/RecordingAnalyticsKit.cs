@@ -1,4 +1,5 @@
 using System.Globalization;
+using Burrow.Engine.Collections;
 using Burrow.Engine.Core;
 
 namespace Burrow.Game.Platform;
@@ -6,9 +7,12 @@ namespace Burrow.Game.Platform;
 /// <summary>A stand-in for the publisher's analytics kit: no traffic, a debug log line and a record per call.</summary>
 public sealed class RecordingAnalyticsKit(World world) : IAnalyticsKit
 {
-    private readonly List<string> calls = [];
+    private readonly RecentList<string> calls = new(RecordLimit);
 
-    /// <summary>The calls so far, oldest first, as "started &lt;level&gt;" or "finished success=&lt;bool&gt; score=&lt;score&gt; properties=&lt;count|none&gt;".</summary>
+    /// <summary>How many of the latest calls are kept.</summary>
+    public const int RecordLimit = 4096;
+
+    /// <summary>The latest calls (up to <see cref="RecordLimit"/>), oldest first, as "started &lt;level&gt;" or "finished success=&lt;bool&gt; score=&lt;score&gt; properties=&lt;count|none&gt;".</summary>
     public IReadOnlyList<string> Calls => calls;
 
     public void GameStarted(string level) => Record($"started {level}");

@@ -1,3 +1,4 @@
+using Burrow.Engine.Collections;
 using Burrow.Engine.Diagnostics;
 
 namespace Burrow.Game.Platform;
@@ -9,12 +10,15 @@ namespace Burrow.Game.Platform;
 public sealed class RecordingHaptics : IHaptics
 {
     private readonly EngineLog? log;
-    private readonly List<HapticPulse> played = [];
+    private readonly RecentList<HapticPulse> played = new(RecordLimit);
+
+    /// <summary>How many of the latest pulses are kept.</summary>
+    public const int RecordLimit = 4096;
 
     /// <summary>Records pulses and, when <paramref name="log"/> is given, writes a debug line per pulse.</summary>
     public RecordingHaptics(EngineLog? log = null) => this.log = log;
 
-    /// <summary>Every pulse played since creation or the last <see cref="Clear"/>, oldest first.</summary>
+    /// <summary>The latest pulses (up to <see cref="RecordLimit"/>) played since creation or the last <see cref="Clear"/>, oldest first.</summary>
     public IReadOnlyList<HapticPulse> Played => played;
 
     public void Play(HapticType type, bool fallBackToVibration)

@@ -1,3 +1,4 @@
+using Burrow.Engine.Collections;
 using Burrow.Engine.Core;
 
 namespace Burrow.Game.Platform;
@@ -9,7 +10,7 @@ namespace Burrow.Game.Platform;
 /// </summary>
 public sealed class RecordingSocialSdk(World world) : ISocialSdk
 {
-    private readonly List<string> calls = [];
+    private readonly RecentList<string> calls = new(RecordingAnalyticsKit.RecordLimit);
     private readonly List<Action> pending = [];
 
     /// <summary>The calls so far, oldest first: "initialize" or "activate app".</summary>
