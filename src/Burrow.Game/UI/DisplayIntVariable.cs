@@ -6,8 +6,9 @@ namespace Burrow.Game.UI;
 /// <summary>A counter of an <see cref="IntVariable"/>: plain decimal, a minus sign for negatives, no grouping.</summary>
 public sealed class DisplayIntVariable : DisplayVariable<IntVariable, int>
 {
+    // Summed as a long: the level shown as the saved level plus one must not wrap at the largest level.
     protected override string FormatNumber(int value, int add) =>
-        unchecked(value + add).ToString(CultureInfo.InvariantCulture);
+        ((long)value + add).ToString(CultureInfo.InvariantCulture);
 
     protected override int ValueLength(int value)
     {

@@ -55,7 +55,8 @@ public class DisplayVariableTests
     [InlineData("x", 12, 3, "", "x15")]
     [InlineData("", -7, 0, " left", "-7 left")]
     [InlineData("", 1234567, 0, "", "1234567")]
-    [InlineData("LEVEL ", int.MaxValue, 1, "", "LEVEL -2147483648")]
+    [InlineData("LEVEL ", int.MaxValue, 1, "", "LEVEL 2147483648")]
+    [InlineData("", int.MinValue, -1, "", "-2147483649")]
     public void TheIntCounterShowsThePlainDecimalSum(string prefix, int value, int toAdd, string suffix, string expected)
     {
         coins.Value = value;
