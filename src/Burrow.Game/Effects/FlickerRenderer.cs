@@ -8,7 +8,7 @@ namespace Burrow.Game.Effects;
 /// Flashes its object's renderer: <see cref="Flicker"/> turns every one of the renderer's own materials to
 /// <see cref="flickerColor"/>, then the colours swap between the flash and the colours they had at start, one
 /// change each time <see cref="delayBetweenFlickers"/> (game time) has been exceeded, until 2 × <see cref="nbFlickers"/>
-/// changes are made; then every material shows its starting colour again. A count whose double is not a whole
+/// changes are made, each in the first frame that takes the time since the last one past the delay; then every material shows its starting colour again. A count whose double is not a whole
 /// number (0 included) is never reached: such a flicker goes on until the next <see cref="Flicker"/> restarts it.
 /// </summary>
 public sealed class FlickerRenderer : Component
@@ -66,11 +66,10 @@ public sealed class FlickerRenderer : Component
     protected override void Update()
     {
         if (!isFlickering) return;
-        if (elapsedTime <= delayBetweenFlickers)
-        {
-            elapsedTime += World.Time.DeltaTime;
-            return;
-        }
+        // The frame's time counts before the test, so that a delay of 0 changes the colour every frame and any
+        // other delay holds each colour until the first frame that exceeds it.
+        elapsedTime += World.Time.DeltaTime;
+        if (elapsedTime <= delayBetweenFlickers) return;
         if (isInitialColor) ShowFlash();
         else ShowInitial();
         isInitialColor = !isInitialColor;
