@@ -1,4 +1,5 @@
 using System.Numerics;
+using Burrow.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using EngineMesh = Burrow.Engine.Rendering.Mesh;
 using RMesh = Raylib_cs.Mesh;
@@ -6,7 +7,7 @@ using RMesh = Raylib_cs.Mesh;
 namespace Burrow.Engine.Raylib;
 
 /// <summary>
-/// The GPU copy of one engine mesh. Uploaded when the mesh's version changes: within the buffers' capacity by
+/// The GPU copy of one part of an engine mesh (every vertex, the part's triangles). Uploaded when the mesh's version changes: within the buffers' capacity by
 /// updating them in place, past it by uploading anew with room to grow. Positions and normals are turned into
 /// raylib's right-handed space and triangles reversed, so that front faces stay front faces.
 /// </summary>
@@ -26,12 +27,13 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public RMesh Mesh => mesh;
 
-    public void Sync(EngineMesh source)
+    public void Sync(EngineMesh source, int part)
     {
         if (source.Version == Version && uploaded) return;
         Version = source.Version;
+        SubMesh range = source.GetSubMesh(part);
         int vertices = source.VertexCount;
-        int triangles = source.IndexCount / 3;
+        int triangles = range.IndexCount / 3;
         if (vertices > ushort.MaxValue) throw new InvalidOperationException($"Mesh '{source.Name}' has {vertices} vertices; at most 65535 can be drawn.");
 
         bool fits = uploaded && vertices <= vertexCapacity && triangles <= triangleCapacity;
@@ -50,7 +52,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         // raylib sizes the CPU arrays' spans by the counts: open them to the whole capacity while filling.
         mesh.VertexCount = vertexCapacity;
         mesh.TriangleCount = triangleCapacity;
-        Fill(source, vertices, triangles);
+        Fill(source, range.IndexStart, vertices, triangles);
         if (!fits)
         {
             UploadMesh(ref mesh, source.IsDynamic);
@@ -69,7 +71,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Dispose() => Release();
 
-    private void Fill(EngineMesh source, int vertices, int triangles)
+    private void Fill(EngineMesh source, int firstIndex, int vertices, int triangles)
     {
         Span<Vector3> positions = mesh.VerticesAs<Vector3>();
         Span<Vector2> uvs = mesh.TexCoordsAs<Vector2>();
@@ -93,6 +95,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         {
             FlatNormals(positions[..vertices], idx, normals[..vertices]);
         }
+        idx = idx.Slice(firstIndex, triangles * 3);
         for (int t = 0; t < triangles; t++)
         {
             // The z flip mirrors the mesh; swapping two corners keeps each triangle's front facing the camera.

@@ -6,8 +6,8 @@ using EngineMesh = Burrow.Engine.Rendering.Mesh;
 namespace Burrow.Engine.Raylib;
 
 /// <summary>
-/// Gathers a frame's opaque objects by mesh and by how their surface draws (colour, texture, its offset and
-/// scale, lit or not), so that each group costs one instanced draw instead of one draw per object: a crowd of
+/// Gathers a frame's opaque objects by mesh part and by how their surface draws (colour, texture, its offset and
+/// scale, lit or not; a material with named properties of its own groups only with itself), so that each group costs one instanced draw instead of one draw per object: a crowd of
 /// clones is six primitives each, but only a handful of (mesh, surface) pairs. Objects with their own material
 /// copy join the group of any object whose surface draws the same. Groups and their matrix arrays live on from
 /// frame to frame; an array grows only when its group gets bigger than it ever was.
@@ -30,14 +30,15 @@ internal sealed class InstanceBatcher
     /// <summary>This frame's groups, in the order their first member came.</summary>
     public IReadOnlyList<Group> Active => active;
 
-    /// <summary>Adds one object: its mesh, its material, the surface values that decide its group, and its render-space matrix.</summary>
-    public void Add(EngineMesh mesh, EngineMaterial? surface, in Surface look, in Matrix4x4 renderMatrix)
+    /// <summary>Adds one object: its mesh and the part drawn, its material, the surface values that decide its group, and its render-space matrix.</summary>
+    public void Add(EngineMesh mesh, int part, EngineMaterial? surface, in Surface look, in Matrix4x4 renderMatrix)
     {
-        var key = new Key(mesh, look);
+        var key = new Key(mesh, part, look);
         if (!groups.TryGetValue(key, out Group? group))
         {
             group = spare.TryPop(out Group? reused) ? reused : new Group();
             group.Mesh = mesh;
+            group.Part = part;
             groups[key] = group;
         }
         if (group.LastFrame != frame)
@@ -72,8 +73,12 @@ internal sealed class InstanceBatcher
         forgotten.Clear();
     }
 
-    /// <summary>What decides how a surface draws, as the renderer hands it to the shader.</summary>
-    public readonly record struct Surface(uint Color, uint Texture, Vector2 Offset, Vector2 Scale, bool Lit);
+    /// <summary>
+    /// What decides how a surface draws, as the renderer hands it to the shader. <paramref name="Own"/> is the
+    /// material itself when it carries named properties beyond these (compared by reference), else null: two
+    /// copies that differ there must never share a draw.
+    /// </summary>
+    public readonly record struct Surface(uint Color, uint Texture, Vector2 Offset, Vector2 Scale, bool Lit, EngineMaterial? Own = null);
 
     /// <summary>The objects of one mesh and one surface drawn this frame.</summary>
     internal sealed class Group
@@ -81,6 +86,9 @@ internal sealed class InstanceBatcher
         private Matrix4x4[] transforms = new Matrix4x4[4];
 
         public EngineMesh Mesh { get; set; } = null!;
+
+        /// <summary>The part of <see cref="Mesh"/> the group draws.</summary>
+        public int Part { get; set; }
 
         /// <summary>The material of the group's first member this frame; the others draw the same.</summary>
         public EngineMaterial? Material { get; set; }
@@ -100,15 +108,16 @@ internal sealed class InstanceBatcher
     }
 
     // The mesh by reference (meshes are shared objects, and two equal-looking meshes are still two uploads).
-    private readonly struct Key(EngineMesh mesh, Surface look) : IEquatable<Key>
+    private readonly struct Key(EngineMesh mesh, int part, Surface look) : IEquatable<Key>
     {
         private readonly EngineMesh mesh = mesh;
+        private readonly int part = part;
         private readonly Surface look = look;
 
-        public bool Equals(Key other) => ReferenceEquals(mesh, other.mesh) && look.Equals(other.look);
+        public bool Equals(Key other) => ReferenceEquals(mesh, other.mesh) && part == other.part && look.Equals(other.look);
 
         public override bool Equals(object? obj) => obj is Key other && Equals(other);
 
-        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(mesh), look);
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(mesh), part, look);
     }
 }

@@ -30,7 +30,9 @@ internal sealed class MeshBatcher
     /// <summary>Takes a renderer into this frame's batches; false when it should be drawn on its own.</summary>
     public bool Add(MeshRenderer renderer)
     {
-        if (renderer.SharedMaterial is not { } material || renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return false;
+        if (renderer.GetDrawnMaterial(0) is not { } material || renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return false;
+        // Merging keeps one material per member: an object of several passes draws on its own.
+        if (renderer.MaterialCount > 1 || mesh.SubMeshCount > 1) return false;
         if (mesh.VertexCount > MaxVertices) return false;
         if (!seen.TryGetValue(mesh, out (int Version, long Changed) state) || state.Version != mesh.Version)
         {

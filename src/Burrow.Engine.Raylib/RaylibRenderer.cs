@@ -22,9 +22,9 @@ namespace Burrow.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
 {
-    private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> stale = [];
-    private readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
+    private readonly Dictionary<MeshPart, GpuMesh> meshes = [];
+    private readonly List<MeshPart> stale = [];
+    private readonly List<(float Distance, MeshRenderer Renderer, int Pass)> transparent = [];
     private readonly MeshBatcher batcher = new();
     private readonly InstanceBatcher instancer = new();
     private Action<EngineMesh, EngineMaterial>? drawBatch;
@@ -184,22 +184,11 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         {
             switch (renderer)
             {
-                case MeshRenderer meshRenderer when meshRenderer.SharedMaterial is { transparent: true }:
-                    if (meshRenderer.GetComponent<MeshFilter>()?.Mesh is { } glass && InView(glass, meshRenderer.Transform.LocalToWorldMatrix))
-                    {
-                        transparent.Add((Vector3.DistanceSquared(eye, meshRenderer.Transform.Position), meshRenderer));
-                    }
-                    break;
-                case MeshRenderer { batched: true } batchedRenderer when batcher.Add(batchedRenderer):
-                    break;
-                case MeshRenderer meshRenderer when gather:
-                    GatherOrDraw(meshRenderer);
-                    break;
                 case MeshRenderer meshRenderer:
-                    DrawMeshRenderer(meshRenderer);
+                    DrawMeshRenderer(meshRenderer, gather, eye);
                     break;
                 case SkinnedMeshRenderer skinned when skinned.SharedMesh is { } skin:
-                    DrawMesh(skin, skinned.SharedMaterial, skinned.Transform.LocalToWorldMatrix);
+                    DrawSkinned(skinned, skin);
                     break;
                 case ParticleSystem particles:
                     DrawParticles(particles);
@@ -214,28 +203,67 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         // Merged ground is already in world space: its bands are culled whole, as they were merged.
         batcher.Flush(drawBatch ??= (mesh, surface) => DrawMesh(mesh, surface, Matrix4x4.Identity));
         if (transparent.Count == 0) return;
-        // Far to near, so that nearer glass blends over what is behind it.
-        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        // Far to near, so that nearer glass blends over what is behind it; one object's passes keep their order.
+        transparent.Sort(static (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Pass.CompareTo(b.Pass));
         // Already tested against the view when they were listed.
-        foreach ((_, MeshRenderer r) in transparent)
+        foreach ((_, MeshRenderer r, int pass) in transparent)
         {
-            if (r.GetComponent<MeshFilter>()?.Mesh is { } mesh) DrawVisibleMesh(mesh, r.SharedMaterial, r.Transform.LocalToWorldMatrix);
+            if (r.GetComponent<MeshFilter>()?.Mesh is { } mesh)
+            {
+                DrawVisibleMesh(mesh, Part(mesh, pass), r.GetDrawnMaterial(Slot(r, pass)), r.Transform.LocalToWorldMatrix);
+            }
         }
     }
 
-    private void DrawMeshRenderer(MeshRenderer renderer)
+    // How a renderer's slots meet its mesh's parts (see Renderer): pass k draws part min(k, last part) with
+    // slot min(k, last slot), and there are as many passes as the larger of the two counts.
+    private static int Passes(Renderer renderer, EngineMesh mesh) => Math.Max(mesh.SubMeshCount, renderer.MaterialCount);
+
+    private static int Part(EngineMesh mesh, int pass) => Math.Min(pass, mesh.SubMeshCount - 1);
+
+    private static int Slot(Renderer renderer, int pass) => Math.Min(pass, renderer.MaterialCount - 1);
+
+    private void DrawMeshRenderer(MeshRenderer renderer, bool gather, Vector3 eye)
     {
-        if (renderer.GetComponent<MeshFilter>()?.Mesh is { } mesh) DrawMesh(mesh, renderer.SharedMaterial, renderer.Transform.LocalToWorldMatrix);
+        if (renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return;
+        if (renderer.batched && renderer.GetDrawnMaterial(0) is not { transparent: true } && batcher.Add(renderer)) return;
+        Matrix4x4 localToWorld = renderer.Transform.LocalToWorldMatrix;
+        if (!InView(mesh, localToWorld)) return;
+        int passes = Passes(renderer, mesh);
+        for (int pass = 0; pass < passes; pass++)
+        {
+            EngineMaterial? surface = renderer.GetDrawnMaterial(Slot(renderer, pass));
+            if (surface is { transparent: true })
+            {
+                transparent.Add((Vector3.DistanceSquared(eye, renderer.Transform.Position), renderer, pass));
+            }
+            else if (gather)
+            {
+                Gather(mesh, Part(mesh, pass), surface, localToWorld);
+            }
+            else
+            {
+                DrawVisibleMesh(mesh, Part(mesh, pass), surface, localToWorld);
+            }
+        }
+    }
+
+    private void DrawSkinned(SkinnedMeshRenderer renderer, EngineMesh mesh)
+    {
+        Matrix4x4 localToWorld = renderer.Transform.LocalToWorldMatrix;
+        if (!InView(mesh, localToWorld)) return;
+        int passes = Passes(renderer, mesh);
+        for (int pass = 0; pass < passes; pass++) DrawVisibleMesh(mesh, Part(mesh, pass), renderer.GetDrawnMaterial(Slot(renderer, pass)), localToWorld);
     }
 
     private void DrawMesh(EngineMesh mesh, EngineMaterial? surface, in Matrix4x4 localToWorld)
     {
-        if (InView(mesh, localToWorld)) DrawVisibleMesh(mesh, surface, localToWorld);
+        if (InView(mesh, localToWorld)) DrawVisibleMesh(mesh, 0, surface, localToWorld);
     }
 
-    private void DrawVisibleMesh(EngineMesh mesh, EngineMaterial? surface, in Matrix4x4 localToWorld)
+    private void DrawVisibleMesh(EngineMesh mesh, int part, EngineMaterial? surface, in Matrix4x4 localToWorld)
     {
-        if (Upload(mesh) is not { } gpu) return;
+        if (Upload(mesh, part) is not { } gpu) return;
         UseSurface(shader, surface);
         Raylib_cs.Raylib.DrawMesh(gpu.Mesh, material, RenderSpace.Matrix(localToWorld));
         DrawCalls++;
@@ -253,22 +281,21 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         if (view.Intersects(Bounds.Of(mesh).Transformed(localToWorld), CullMargin)) return true;
         CulledObjects++;
         CulledTriangles += mesh.TriangleCount;
-        if (meshes.TryGetValue(mesh, out GpuMesh? gpu)) gpu.LastUsed = frame;
+        for (int part = 0; part < mesh.SubMeshCount; part++)
+        {
+            if (meshes.TryGetValue(new MeshPart(mesh, part), out GpuMesh? gpu)) gpu.LastUsed = frame;
+        }
         return false;
     }
 
-    // An opaque object joins the group of its mesh and surface, drawn after the walk; the rest draw now.
-    private void GatherOrDraw(MeshRenderer renderer)
+    // An opaque pass joins the group of its mesh part and surface, drawn after the walk; see-through colours draw now.
+    private void Gather(EngineMesh mesh, int part, EngineMaterial? surface, in Matrix4x4 localToWorld)
     {
-        if (renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return;
-        Matrix4x4 localToWorld = renderer.Transform.LocalToWorldMatrix;
-        if (!InView(mesh, localToWorld)) return;
-        EngineMaterial? surface = renderer.SharedMaterial;
         RColor color = ToRaylib(surface?.color ?? EngineColor.White);
         if (color.A < 255)
         {
             // A see-through colour on an opaque material blends with what was drawn before it: keep its place.
-            DrawVisibleMesh(mesh, surface, localToWorld);
+            DrawVisibleMesh(mesh, part, surface, localToWorld);
             return;
         }
         var look = new InstanceBatcher.Surface(
@@ -276,13 +303,17 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
             textures.Get(surface?.mainTexture).Id,
             surface?.mainTextureOffset ?? Vector2.Zero,
             surface?.mainTextureScale ?? Vector2.One,
-            surface?.lit ?? true);
-        instancer.Add(mesh, surface, look, RenderSpace.Matrix(localToWorld));
+            surface?.lit ?? true,
+            surface is not null && HasNamedProperties(surface) ? surface : null);
+        instancer.Add(mesh, part, surface, look, RenderSpace.Matrix(localToWorld));
     }
+
+    private static bool HasNamedProperties(EngineMaterial surface) =>
+        surface.floats.Count > 0 || surface.ints.Count > 0 || surface.colors.Count > 0 || surface.textures.Count > 0;
 
     private void DrawGroup(InstanceBatcher.Group group)
     {
-        if (Upload(group.Mesh) is not { } gpu) return;
+        if (Upload(group.Mesh, group.Part) is not { } gpu) return;
         if (group.Count == 1 || instancedShader is null)
         {
             // Alone, a plain draw is cheaper than filling an instance buffer for one matrix.
@@ -301,16 +332,17 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         Triangles += (long)gpu.Mesh.TriangleCount * group.Count;
     }
 
-    // The GPU copy of the mesh, brought up to date; null when there is nothing to draw.
-    private GpuMesh? Upload(EngineMesh mesh)
+    // The GPU copy of a mesh part, brought up to date; null when there is nothing to draw.
+    private GpuMesh? Upload(EngineMesh mesh, int part)
     {
         if (mesh.IndexCount == 0) return null;
-        if (!meshes.TryGetValue(mesh, out GpuMesh? gpu))
+        var key = new MeshPart(mesh, part);
+        if (!meshes.TryGetValue(key, out GpuMesh? gpu))
         {
             gpu = new GpuMesh();
-            meshes[mesh] = gpu;
+            meshes[key] = gpu;
         }
-        gpu.Sync(mesh);
+        gpu.Sync(mesh, part);
         gpu.LastUsed = frame;
         return gpu.IsEmpty ? null : gpu;
     }
@@ -399,14 +431,14 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     {
         if (frame % 120 != 0) return;
         stale.Clear();
-        foreach ((EngineMesh mesh, GpuMesh gpu) in meshes)
+        foreach ((MeshPart part, GpuMesh gpu) in meshes)
         {
-            if (frame - gpu.LastUsed > 120) stale.Add(mesh);
+            if (frame - gpu.LastUsed > 120) stale.Add(part);
         }
-        foreach (EngineMesh mesh in stale)
+        foreach (MeshPart part in stale)
         {
-            meshes[mesh].Dispose();
-            meshes.Remove(mesh);
+            meshes[part].Dispose();
+            meshes.Remove(part);
         }
     }
 
@@ -421,6 +453,19 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     public static RColor ToRaylib(EngineColor c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    // A mesh by reference (two equal-looking meshes are still two uploads) and one of its parts.
+    private readonly struct MeshPart(EngineMesh mesh, int part) : IEquatable<MeshPart>
+    {
+        private readonly EngineMesh mesh = mesh;
+        private readonly int part = part;
+
+        public bool Equals(MeshPart other) => ReferenceEquals(mesh, other.mesh) && part == other.part;
+
+        public override bool Equals(object? obj) => obj is MeshPart other && Equals(other);
+
+        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh), part);
+    }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 }

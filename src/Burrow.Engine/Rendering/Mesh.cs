@@ -33,6 +33,7 @@ public sealed class Mesh : ICloneableContent
     private int boundsVersion = -1;
     private Vector3 boundsMin;
     private Vector3 boundsMax;
+    private SubMesh[] parts = [];
 
     public Mesh()
     {
@@ -67,11 +68,45 @@ public sealed class Mesh : ICloneableContent
     /// <summary>Triangle corners as vertex indices, three per triangle, fronts wound clockwise as seen from the camera.</summary>
     public ReadOnlySpan<int> Indices => indices.AsSpan(0, indexCount);
 
+    /// <summary>
+    /// The mesh's parts, each drawn with its own material slot (see <see cref="Renderer"/>). A mesh is one part
+    /// spanning every triangle until <see cref="SetSubMeshes"/> splits it; any change of the triangles makes it
+    /// one part again.
+    /// </summary>
+    public int SubMeshCount => parts.Length == 0 ? 1 : parts.Length;
+
+    /// <summary>The range of <see cref="Indices"/> that part <paramref name="index"/> draws.</summary>
+    public SubMesh GetSubMesh(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, SubMeshCount);
+        return parts.Length == 0 ? new SubMesh(0, indexCount) : parts[index];
+    }
+
+    /// <summary>
+    /// Splits the triangles into parts: each range a whole number of triangles inside <see cref="Indices"/>.
+    /// Ranges may leave triangles out or share them. An empty list makes the mesh one part again.
+    /// </summary>
+    public void SetSubMeshes(ReadOnlySpan<SubMesh> ranges)
+    {
+        for (int i = 0; i < ranges.Length; i++)
+        {
+            SubMesh r = ranges[i];
+            if (r.IndexStart < 0 || r.IndexCount < 0 || r.IndexStart % 3 != 0 || r.IndexCount % 3 != 0 || r.IndexStart + r.IndexCount > indexCount)
+            {
+                throw new ArgumentException($"Mesh '{Name}' part {i} ({r.IndexStart}, {r.IndexCount}) is not whole triangles within its {indexCount} indices.", nameof(ranges));
+            }
+        }
+        parts = ranges.ToArray();
+        Version++;
+    }
+
     /// <summary>Empties the mesh; the buffers are kept for the next fill.</summary>
     public void Clear()
     {
         vertexCount = normalCount = uvCount = indexCount = 0;
         highestIndex = -1;
+        parts = [];
         Version++;
     }
 
@@ -110,6 +145,7 @@ public sealed class Mesh : ICloneableContent
     {
         highestIndex = CheckIndices(indices, vertexCount);
         Write(ref this.indices, ref indexCount, indices);
+        parts = [];
         Version++;
     }
 
@@ -131,6 +167,7 @@ public sealed class Mesh : ICloneableContent
         Write(ref normals, ref normalCount, n);
         Write(ref this.indices, ref indexCount, indices);
         highestIndex = highest;
+        parts = [];
         Version++;
     }
 

@@ -232,4 +232,39 @@ public sealed class MeshTests
         Assert.Same(mesh, filter.Mesh);
         Assert.Same(filter.mesh, filter.Mesh);
     }
+
+    [Fact]
+    public void AMeshIsOnePartOfEveryTriangleUntilSplit_AndAgainOnceItsTrianglesChange()
+    {
+        Mesh mesh = Quad();
+        Assert.Equal(1, mesh.SubMeshCount);
+        Assert.Equal(new SubMesh(0, 6), mesh.GetSubMesh(0));
+
+        int before = mesh.Version;
+        mesh.SetSubMeshes([new SubMesh(0, 3), new SubMesh(3, 3)]);
+        Assert.Equal(before + 1, mesh.Version);
+        Assert.Equal(2, mesh.SubMeshCount);
+        Assert.Equal(new SubMesh(3, 3), mesh.GetSubMesh(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.GetSubMesh(2));
+
+        mesh.SetIndices([0, 1, 2]);
+        Assert.Equal(1, mesh.SubMeshCount);
+        Assert.Equal(new SubMesh(0, 3), mesh.GetSubMesh(0));
+    }
+
+    [Theory]
+    [InlineData(-3, 3)]
+    [InlineData(1, 3)]
+    [InlineData(0, 4)]
+    [InlineData(3, 6)]
+    [InlineData(0, -3)]
+    public void APartOutsideTheTrianglesOrNotWholeTrianglesIsRefused(int start, int count)
+    {
+        Mesh mesh = Quad();
+        int before = mesh.Version;
+
+        Assert.Throws<ArgumentException>(() => mesh.SetSubMeshes([new SubMesh(start, count)]));
+        Assert.Equal(1, mesh.SubMeshCount);
+        Assert.Equal(before, mesh.Version);
+    }
 }
