@@ -1,6 +1,7 @@
 using System.Numerics;
 using Burrow.Engine.Assets;
 using Burrow.Engine.Mathematics;
+using Burrow.Engine.Serialization;
 
 namespace Burrow.Engine.Rendering;
 
@@ -24,9 +25,17 @@ public sealed class Material : Asset
     /// <summary>Transparent materials blend with what is behind them and are drawn after opaque ones.</summary>
     public bool transparent;
 
+    // The extra properties by name; content may write only the names of MaterialProperties (see there).
+    [MaterialPropertyName(MaterialPropertyKind.Float, ExtraOnly = true)]
     public Dictionary<string, float> floats = [];
+
+    [MaterialPropertyName(MaterialPropertyKind.Float, ExtraOnly = true)]
     public Dictionary<string, int> ints = [];
+
+    [MaterialPropertyName(MaterialPropertyKind.Color, ExtraOnly = true)]
     public Dictionary<string, Color> colors = [];
+
+    [MaterialPropertyName(MaterialPropertyKind.Texture, ExtraOnly = true)]
     public Dictionary<string, string> textures = [];
 
     /// <summary>Bumped on every change, so that a renderer can cache what it derived.</summary>
