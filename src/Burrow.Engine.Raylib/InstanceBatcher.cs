@@ -7,7 +7,7 @@ namespace Burrow.Engine.Raylib;
 
 /// <summary>
 /// Gathers a frame's opaque objects by mesh and by how their surface draws (colour, texture, its offset and
-/// scale, lit or not), so that each group costs one instanced draw instead of one draw per object: a crowd of
+/// scale, lit or not, the extra properties), so that each group costs one instanced draw instead of one draw per object: a crowd of
 /// clones is six primitives each, but only a handful of (mesh, surface) pairs. Objects with their own material
 /// copy join the group of any object whose surface draws the same. Groups and their matrix arrays live on from
 /// frame to frame; an array grows only when its group gets bigger than it ever was.
@@ -73,7 +73,7 @@ internal sealed class InstanceBatcher
     }
 
     /// <summary>What decides how a surface draws, as the renderer hands it to the shader.</summary>
-    public readonly record struct Surface(uint Color, uint Texture, Vector2 Offset, Vector2 Scale, bool Lit);
+    public readonly record struct Surface(uint Color, uint Texture, Vector2 Offset, Vector2 Scale, bool Lit, SurfaceExtras Extras);
 
     /// <summary>The objects of one mesh and one surface drawn this frame.</summary>
     internal sealed class Group
