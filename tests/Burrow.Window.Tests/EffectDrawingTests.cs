@@ -1,7 +1,5 @@
 using System.Numerics;
 using Burrow.Engine.Core;
-using AnimationCurve = Burrow.Engine.Mathematics.AnimationCurve;
-using Keyframe = Burrow.Engine.Mathematics.Keyframe;
 using Burrow.Engine.Raylib;
 using Burrow.Engine.Rendering;
 using Raylib_cs;
@@ -191,7 +189,7 @@ public sealed class EffectDrawingTests : IDisposable
         system.startLifetime = 1e4f;
         system.startSize = size;
         system.fadeOut = false;
-        system.sizeOverLifetime = new AnimationCurve(new Keyframe(0f, 1f, 0f, 0f));
+        system.sizeOverLifetime.Add(new ParticleSizeKey { time = 0f, size = 1f });
         return system;
     }
 

@@ -69,10 +69,10 @@ public sealed class ParticleSystem : Renderer
     public List<ParticleColorKey> colorOverLifetime = [];
 
     /// <summary>
-    /// Authored: a particle's size over its life as a factor of its start size (time 0 at birth, 1 at death).
-    /// Unset, particles shrink evenly to nothing.
+    /// Authored: size keys over a particle's life as factors of its start size (time 0 at birth, 1 at death),
+    /// blended like the colour keys. Empty, particles shrink evenly to nothing.
     /// </summary>
-    public AnimationCurve? sizeOverLifetime;
+    public List<ParticleSizeKey> sizeOverLifetime = [];
 
     /// <summary>Spread of emission directions around the up axis, in degrees (180 = every direction).</summary>
     [Min(0)]
@@ -303,7 +303,22 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    private float SizeFactor(float life) => sizeOverLifetime is { } curve ? curve.Evaluate(life) : 1f - life;
+    private float SizeFactor(float life)
+    {
+        int count = sizeOverLifetime.Count;
+        if (count == 0) return 1f - life;
+        ParticleSizeKey first = sizeOverLifetime[0];
+        if (life <= first.time) return first.size;
+        for (int i = 1; i < count; i++)
+        {
+            ParticleSizeKey next = sizeOverLifetime[i];
+            if (life > next.time) continue;
+            ParticleSizeKey previous = sizeOverLifetime[i - 1];
+            float span = next.time - previous.time;
+            return span <= 0f ? next.size : previous.size + (next.size - previous.size) * (life - previous.time) / span;
+        }
+        return sizeOverLifetime[count - 1].size;
+    }
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Burrow.Engine.Core;
 using Burrow.Engine.Mathematics;
 using Burrow.Engine.Rendering;
+using Burrow.Engine.Content;
+using Burrow.Engine.Tests.Content;
 using Burrow.Engine.Tests.Core;
 
 namespace Burrow.Engine.Tests.Rendering;
@@ -257,20 +259,49 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void ASizeCurveScalesTheStartSizeOverLifeAndWithoutOneParticlesShrinkEvenly()
+    public void SizeKeysScaleTheStartSizeOverLifeAndWithoutThemParticlesShrinkEvenly()
     {
         ParticleSystem curved = Quiet(s =>
         {
             s.startLifetime = 1f;
             s.startSize = 2f;
             s.burstCount = 1;
-            s.sizeOverLifetime = new AnimationCurve(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
+            s.sizeOverLifetime.Add(new ParticleSizeKey { time = 0f, size = 1f });
+            s.sizeOverLifetime.Add(new ParticleSizeKey { time = 1f, size = 3f });
         });
         ParticleSystem plain = Quiet(s => { s.startLifetime = 1f; s.startSize = 2f; s.burstCount = 1; });
         world.Step(0.0);
         world.Steps(4, Frame);
 
-        Assert.Equal(2f, curved.Particles[0].Size, 4);
+        Assert.Equal(4f, curved.Particles[0].Size, 4);
         Assert.Equal(1f, plain.Particles[0].Size, 4);
+    }
+
+    [Fact]
+    public void ContentAuthorsEveryNewFieldAsTheGuideWritesThem()
+    {
+        using var content = new ContentFixture();
+        content.File("build.yaml", "scenes:\n  - scenes/main.yaml\n")
+            .File("assets/looks.yaml", "assets:\n  Sand: { type: Material, color: \"#E8C07A\" }\n")
+            .File("scenes/main.yaml", """
+                scene: Main
+                objects:
+                  - name: Dust
+                    components:
+                      - ParticleSystem:
+                          material: !asset Sand
+                          looping: false
+                          bursts: [{ time: 0, count: 12 }]
+                          startSpeedMax: 4
+                          colorOverLifetime: [{ time: 0, color: "#FFFFFF" }, { time: 1, color: "#806040" }]
+                          sizeOverLifetime: [{ time: 0, size: 1 }, { time: 1, size: 0.5 }]
+                          simulationSpace: Local
+                """);
+        ContentLibrary library = content.Load();
+        ParticleSystem dust = library.LoadScene(0).Find("/Dust")!.GetComponent<ParticleSystem>()!;
+
+        Assert.Equal((false, 12, 4f, ParticleSimulationSpace.Local), (dust.looping, dust.bursts[0].count, dust.startSpeedMax, dust.simulationSpace));
+        Assert.Equal(new Color(128 / 255f, 96 / 255f, 64 / 255f, 1f), dust.colorOverLifetime[1].color);
+        Assert.Equal(0.5f, dust.sizeOverLifetime[1].size);
     }
 }
