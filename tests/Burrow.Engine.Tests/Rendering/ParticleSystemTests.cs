@@ -147,6 +147,24 @@ public sealed class ParticleSystemTests
         Assert.Equal([Color.White, Color.Red], system.Particles.ToArray().Select(p => p.Color));
     }
 
+    [Fact]
+    public void FadingScalesEachParticlesOwnStartAlphaOverItsLife()
+    {
+        ParticleSystem system = Quiet(s =>
+        {
+            s.fadeOut = true;
+            s.startLifetime = 1f;
+            s.burstCount = 1;
+            s.startColor = new Color(1f, 1f, 1f, 0.8f);
+        });
+        world.Step(0.0);
+        // A new start colour does not reach the live particle's alpha.
+        system.StartColor = new Color(1f, 1f, 1f, 0.2f);
+        world.Steps(4, Frame);
+
+        Assert.Equal(0.4f, system.Particles[0].Color.A, 4);
+    }
+
     [Theory]
     [InlineData(ParticleSimulationSpace.World, 0f)]
     [InlineData(ParticleSimulationSpace.Local, 5f)]
