@@ -7,7 +7,7 @@ namespace Burrow.Engine.Raylib;
 
 /// <summary>
 /// Gathers a frame's opaque objects by mesh and by how their surface draws (colour, texture, its offset and
-/// scale, lit or not, the extra properties), so that each group costs one instanced draw instead of one draw per object: a crowd of
+/// scale, lit or not), so that each group costs one instanced draw instead of one draw per object: a crowd of
 /// clones is six primitives each, but only a handful of (mesh, surface) pairs. Objects with their own material
 /// copy join the group of any object whose surface draws the same. Groups and their matrix arrays live on from
 /// frame to frame; an array grows only when its group gets bigger than it ever was.

@@ -14,7 +14,8 @@ namespace Burrow.Engine.Raylib;
 
 /// <summary>
 /// Draws a world with raylib in the render phase of its frame: the sky, the 3D pass from the main camera
-/// (meshes with our lit shader, particles and lines as camera-facing quads, debug lines), world texts, then the user interface.
+/// (meshes with our lit shader, particles and lines as camera-facing quads, debug lines), world texts, then
+/// the user interface.
 /// Opaque objects that share a mesh and draw the same surface go out in one instanced draw per group;
 /// settled ground goes merged; transparent objects go one by one, far to near. Whatever lies wholly outside
 /// the camera's view (by its world-space bounds, with a margin) is skipped before it costs a draw: a level is
