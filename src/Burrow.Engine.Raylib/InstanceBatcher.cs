@@ -73,12 +73,8 @@ internal sealed class InstanceBatcher
         forgotten.Clear();
     }
 
-    /// <summary>
-    /// What decides how a surface draws, as the renderer hands it to the shader. <paramref name="Own"/> is the
-    /// material itself when it carries named properties beyond these (compared by reference), else null: two
-    /// copies that differ there must never share a draw.
-    /// </summary>
-    public readonly record struct Surface(uint Color, uint Texture, Vector2 Offset, Vector2 Scale, bool Lit, EngineMaterial? Own = null);
+    /// <summary>What decides how a surface draws, as the renderer hands it to the shader.</summary>
+    public readonly record struct Surface(uint Color, uint Texture, Vector2 Offset, Vector2 Scale, bool Lit, SurfaceExtras Extras);
 
     /// <summary>The objects of one mesh and one surface drawn this frame.</summary>
     internal sealed class Group

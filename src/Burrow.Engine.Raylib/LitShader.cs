@@ -4,7 +4,11 @@ using static Raylib_cs.Raylib;
 
 namespace Burrow.Engine.Raylib;
 
-/// <summary>Our shader: a texture times a colour, lit by one directional light and an ambient term, with a texture offset and scale.</summary>
+/// <summary>
+/// Our shader: a texture times a colour, lit by one directional light and an ambient term, with a texture offset
+/// and scale; then a highlight by glossiness, a rim colour at the outline and an emission colour, each adding
+/// nothing unless the material sets it (the named set of <see cref="Burrow.Engine.Rendering.MaterialProperties"/>).
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -18,10 +22,12 @@ internal sealed class LitShader : IDisposable
         uniform vec2 texScale;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         void main()
         {
             fragTexCoord = vertexTexCoord * texScale + texOffset;
             fragNormal = normalize(mat3(matModel) * vertexNormal);
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,10 +45,12 @@ internal sealed class LitShader : IDisposable
         uniform vec2 texScale;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         void main()
         {
             fragTexCoord = vertexTexCoord * texScale + texOffset;
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -51,21 +59,36 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragPosition;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform int lit;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        uniform vec3 rimColor;
+        uniform float glossiness;
         out vec4 finalColor;
         void main()
         {
             vec4 color = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 normal = normalize(fragNormal);
+            vec3 toEye = normalize(viewPos - fragPosition);
             if (lit == 1)
             {
-                float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
+                float diffuse = max(dot(normal, -lightDir), 0.0);
                 color.rgb *= ambient + lightColor * diffuse;
+                if (glossiness > 0.0)
+                {
+                    vec3 halfway = normalize(toEye - lightDir);
+                    float highlight = pow(max(dot(normal, halfway), 0.0), mix(4.0, 96.0, glossiness));
+                    color.rgb += lightColor * highlight * glossiness * step(0.0, diffuse - 0.0001);
+                }
             }
+            float rim = 1.0 - max(dot(normal, toEye), 0.0);
+            color.rgb += rimColor * rim * rim * rim + emission;
             finalColor = color;
         }
         """;
@@ -76,6 +99,10 @@ internal sealed class LitShader : IDisposable
     private readonly int lightColor;
     private readonly int ambient;
     private readonly int lit;
+    private readonly int viewPos;
+    private readonly int emission;
+    private readonly int rimColor;
+    private readonly int glossiness;
 
     /// <summary>
     /// Compiles the shader. The instanced one reads each instance's matrix from the attribute raylib's
@@ -98,6 +125,10 @@ internal sealed class LitShader : IDisposable
         lightColor = GetShaderLocation(Shader, "lightColor");
         ambient = GetShaderLocation(Shader, "ambient");
         lit = GetShaderLocation(Shader, "lit");
+        viewPos = GetShaderLocation(Shader, "viewPos");
+        emission = GetShaderLocation(Shader, "emission");
+        rimColor = GetShaderLocation(Shader, "rimColor");
+        glossiness = GetShaderLocation(Shader, "glossiness");
     }
 
     public Shader Shader { get; }
@@ -105,15 +136,20 @@ internal sealed class LitShader : IDisposable
     /// <summary>False when the shader did not compile or link (raylib then hands out its default shader).</summary>
     public bool IsReady { get; }
 
-    public void SetLight(Vector3 directionInRenderSpace, Vector3 color, Vector3 ambientColor)
+    /// <summary>The scene's light, and the eye that highlights and rims are seen from, all in render space.</summary>
+    public void SetLight(Vector3 directionInRenderSpace, Vector3 color, Vector3 ambientColor, Vector3 eyeInRenderSpace)
     {
+        SetShaderValue(Shader, viewPos, eyeInRenderSpace, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, lightDir, Vector3.Normalize(directionInRenderSpace), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, ambient, ambientColor, ShaderUniformDataType.Vec3);
     }
 
-    public void SetSurface(Vector2 offset, Vector2 scale, bool isLit)
+    public void SetSurface(Vector2 offset, Vector2 scale, bool isLit, in SurfaceExtras extras)
     {
+        SetShaderValue(Shader, emission, extras.Emission, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, rimColor, extras.Rim, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, glossiness, extras.Glossiness, ShaderUniformDataType.Float);
         SetShaderValue(Shader, texOffset, offset, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, texScale, scale, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, lit, isLit ? 1 : 0, ShaderUniformDataType.Int);

@@ -14,7 +14,8 @@ namespace Burrow.Engine.Raylib;
 
 /// <summary>
 /// Draws a world with raylib in the render phase of its frame: the sky, the 3D pass from the main camera
-/// (meshes with our lit shader, particles, lines, debug lines), world texts, then the user interface.
+/// (meshes with our lit shader, particles and lines as camera-facing quads, debug lines), world texts, then
+/// the user interface.
 /// Opaque objects that share a mesh and draw the same surface go out in one instanced draw per group;
 /// settled ground goes merged; transparent objects go one by one, far to near. Whatever lies wholly outside
 /// the camera's view (by its world-space bounds, with a margin) is skipped before it costs a draw: a level is
@@ -32,6 +33,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     private readonly LitShader? instancedShader;
     private bool instancing = true;
     private readonly TextureLibrary textures;
+    private readonly EffectPainter effects;
     private Raylib_cs.Material material;
     private long frame;
 
@@ -47,6 +49,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         shader = new LitShader();
         instancedShader = LoadInstancedShader(log);
         textures = new TextureLibrary();
+        effects = new EffectPainter(textures);
         Fonts = new FontLibrary(log);
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
@@ -116,7 +119,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
             BeginMode3D(eye);
             try
             {
-                SetLight(registry.MainLight);
+                SetLight(registry.MainLight, camera.Transform.Position);
                 DrawRenderers(registry, camera);
                 DrawDebugLines(world);
                 interfacePainter.DrawWorldCanvases(world, eye, worldLabels);
@@ -150,13 +153,13 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         Fonts.Dispose();
     }
 
-    private void SetLight(Light? light)
+    private void SetLight(Light? light, Vector3 eye)
     {
         Vector3 direction = light is null ? Vector3.Normalize(new Vector3(0.3f, -0.6f, 0.75f)) : light.Transform.Forward;
         Vector3 color = light is null ? new Vector3(0.75f) : Rgb(light.color) * light.intensity;
         Vector3 ambient = light is null ? new Vector3(0.45f) : Rgb(light.ambient);
-        shader.SetLight(RenderSpace.Direction(direction), color, ambient);
-        instancedShader?.SetLight(RenderSpace.Direction(direction), color, ambient);
+        shader.SetLight(RenderSpace.Direction(direction), color, ambient, RenderSpace.Point(eye));
+        instancedShader?.SetLight(RenderSpace.Direction(direction), color, ambient, RenderSpace.Point(eye));
     }
 
     private static LitShader? LoadInstancedShader(EngineLog log)
@@ -191,10 +194,10 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
                     DrawSkinned(skinned, skin);
                     break;
                 case ParticleSystem particles:
-                    DrawParticles(particles);
+                    effects.Add(particles);
                     break;
                 case LineRenderer line:
-                    DrawLine(line);
+                    effects.Add(line);
                     break;
             }
         }
@@ -202,6 +205,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         for (int i = 0; i < groups.Count; i++) DrawGroup(groups[i]);
         // Merged ground is already in world space: its bands are culled whole, as they were merged.
         batcher.Flush(drawBatch ??= (mesh, surface) => DrawMesh(mesh, surface, Matrix4x4.Identity));
+        DrawEffects(camera);
         if (transparent.Count == 0) return;
         // Far to near, so that nearer glass blends over what is behind it; one object's passes keep their order.
         transparent.Sort(static (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Pass.CompareTo(b.Pass));
@@ -213,6 +217,15 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
                 DrawVisibleMesh(mesh, Part(mesh, pass), r.GetDrawnMaterial(Slot(r, pass)), r.Transform.LocalToWorldMatrix);
             }
         }
+    }
+
+    private void DrawEffects(EngineCamera camera)
+    {
+        EffectPainter.Counts drawn = effects.Draw(view, culling, CullMargin, camera.Transform);
+        DrawCalls += drawn.DrawCalls;
+        Triangles += drawn.Triangles;
+        CulledObjects += drawn.Culled;
+        CulledTriangles += drawn.CulledTriangles;
     }
 
     // How a renderer's slots meet its mesh's parts (see Renderer): pass k draws part min(k, last part) with
@@ -304,12 +317,9 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
             surface?.mainTextureOffset ?? Vector2.Zero,
             surface?.mainTextureScale ?? Vector2.One,
             surface?.lit ?? true,
-            surface is not null && HasNamedProperties(surface) ? surface : null);
+            SurfaceExtras.Of(surface));
         instancer.Add(mesh, part, surface, look, RenderSpace.Matrix(localToWorld));
     }
-
-    private static bool HasNamedProperties(EngineMaterial surface) =>
-        surface.floats.Count > 0 || surface.ints.Count > 0 || surface.colors.Count > 0 || surface.textures.Count > 0;
 
     private void DrawGroup(InstanceBatcher.Group group)
     {
@@ -352,51 +362,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         material.Shader = target.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(surface?.color ?? EngineColor.White);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(surface?.mainTexture);
-        target.SetSurface(surface?.mainTextureOffset ?? Vector2.Zero, surface?.mainTextureScale ?? Vector2.One, surface?.lit ?? true);
-    }
-
-    // Each particle is a cube of twelve triangles, tested against the view on its own: a burst spreads across the edge of the view.
-    private const int ParticleTriangles = 12;
-
-    private void DrawParticles(ParticleSystem particles)
-    {
-        ReadOnlySpan<Particle> live = particles.Particles;
-        int drawn = 0;
-        for (int i = 0; i < live.Length; i++)
-        {
-            Particle p = live[i];
-            // The cube's corners lie within half its diagonal of its centre.
-            if (culling && !view.Intersects(p.Position, p.Size * 0.8661f, CullMargin)) continue;
-            DrawCube(RenderSpace.Point(p.Position), p.Size, p.Size, p.Size, ToRaylib(p.Color));
-            drawn++;
-        }
-        Triangles += drawn * ParticleTriangles;
-        CulledTriangles += (live.Length - drawn) * ParticleTriangles;
-        if (drawn > 0) DrawCalls++;
-        else if (live.Length > 0) CulledObjects++;
-    }
-
-    private void DrawLine(LineRenderer line)
-    {
-        if (line.PositionCount == 0) return;
-        if (culling)
-        {
-            // Lines are drawn one pixel wide, whatever their width: the box of their points is all they cover.
-            var box = new Bounds(line.GetWorldPosition(0), line.GetWorldPosition(0));
-            for (int i = 1; i < line.PositionCount; i++) box = box.Encapsulate(line.GetWorldPosition(i));
-            if (!view.Intersects(box, CullMargin))
-            {
-                CulledObjects++;
-                return;
-            }
-        }
-        for (int i = 1; i < line.PositionCount; i++)
-        {
-            float t = line.PositionCount > 1 ? i / (float)(line.PositionCount - 1) : 0f;
-            DrawLine3D(RenderSpace.Point(line.GetWorldPosition(i - 1)), RenderSpace.Point(line.GetWorldPosition(i)),
-                ToRaylib(EngineColor.Lerp(line.startColor, line.endColor, t)));
-        }
-        DrawCalls++;
+        target.SetSurface(surface?.mainTextureOffset ?? Vector2.Zero, surface?.mainTextureScale ?? Vector2.One, surface?.lit ?? true, SurfaceExtras.Of(surface));
     }
 
     private static void DrawDebugLines(World world)

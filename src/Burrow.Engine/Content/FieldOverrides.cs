@@ -42,7 +42,7 @@ internal sealed class FieldOverrides(ValueReader reader)
         FieldInfo field = SerializedFields.Find(target.GetType(), key)
             ?? throw new ContentFault(where.Error($"{ContentNames.Plain(target.GetType())} has no field '{key}'."));
         Location at = where.WithLine(ValueReader.Line(node));
-        object? value = field.IsDefined(typeof(LayerAttribute))
+        object? value = field.IsDefined(typeof(LayerAttribute)) || field.IsDefined(typeof(MaterialPropertyNameAttribute))
             ? reader.ReadField(field, node, scope, at, key)
             : Change(field.GetValue(target), node, field.FieldType, scope, at, key);
         if (AuthoredRange.Problem(field, value, key) is { } outOfRange) throw new ContentFault(at.Error(outOfRange));

@@ -56,8 +56,27 @@ internal sealed class ValueReader
     }
 
     /// <summary>Reads the value of <paramref name="field"/>: by its type, or as a layer when the field is marked as one.</summary>
-    public object? ReadField(FieldInfo field, YamlNode node, IReferenceScope scope, Location where, string what) =>
-        field.IsDefined(typeof(LayerAttribute)) ? Layers.ReadLayer(node, where, what) : Read(node, field.FieldType, scope, where, what);
+    public object? ReadField(FieldInfo field, YamlNode node, IReferenceScope scope, Location where, string what)
+    {
+        if (field.GetCustomAttribute<MaterialPropertyNameAttribute>() is { } names) CheckPropertyNames(names, node, where);
+        return field.IsDefined(typeof(LayerAttribute)) ? Layers.ReadLayer(node, where, what) : Read(node, field.FieldType, scope, where, what);
+    }
+
+    // Each name where it is written: a scalar, the items of a list, the keys of a mapping.
+    private static void CheckPropertyNames(MaterialPropertyNameAttribute names, YamlNode node, Location where)
+    {
+        if (IsNull(node)) return;
+        IEnumerable<YamlNode> written = node switch
+        {
+            YamlMappingNode map => map.Children.Keys,
+            YamlSequenceNode list => list.Children,
+            _ => [node],
+        };
+        foreach (YamlNode name in written)
+        {
+            if (name is YamlScalarNode { Value: { } text } && names.Problem(text) is { } problem) throw new ContentFault(where.WithLine(Line(name)).Error(problem));
+        }
+    }
 
     /// <summary>Reads one value of <paramref name="type"/>.</summary>
     public object? Read(YamlNode node, Type type, IReferenceScope scope, Location where, string what)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Burrow.Engine.Assets;
 using Burrow.Engine.Mathematics;
+using Burrow.Engine.Serialization;
 
 namespace Burrow.Engine.Rendering;
 
@@ -24,9 +25,17 @@ public sealed class Material : Asset
     /// <summary>Transparent materials blend with what is behind them and are drawn after opaque ones.</summary>
     public bool transparent;
 
+    // The extra properties by name; content may write only the names of MaterialProperties (see there).
+    [MaterialPropertyName(MaterialPropertyKind.Float, ExtraOnly = true)]
     public Dictionary<string, float> floats = [];
+
+    [MaterialPropertyName(MaterialPropertyKind.Float, ExtraOnly = true)]
     public Dictionary<string, int> ints = [];
+
+    [MaterialPropertyName(MaterialPropertyKind.Color, ExtraOnly = true)]
     public Dictionary<string, Color> colors = [];
+
+    [MaterialPropertyName(MaterialPropertyKind.Texture, ExtraOnly = true)]
     public Dictionary<string, string> textures = [];
 
     /// <summary>Bumped on every change, so that a renderer can cache what it derived.</summary>
@@ -53,12 +62,28 @@ public sealed class Material : Asset
         set { mainTextureOffset = value; Version++; }
     }
 
-    public float GetFloat(string name) => floats.GetValueOrDefault(name);
+    public Vector2 MainTextureScale
+    {
+        get => mainTextureScale;
+        set { mainTextureScale = value; Version++; }
+    }
+
+    /// <summary>A number property: as set by <see cref="SetFloat"/>, else as set by <see cref="SetInt"/>, else 0.</summary>
+    public float GetFloat(string name) => floats.TryGetValue(name, out float value) ? value : ints.GetValueOrDefault(name);
     public void SetFloat(string name, float value) { floats[name] = value; Version++; }
     public int GetInt(string name) => ints.GetValueOrDefault(name);
     public void SetInt(string name, int value) { ints[name] = value; Version++; }
 
-    public Color GetColor(string name) => name == "_Color" ? color : colors.GetValueOrDefault(name, Color.White);
+    /// <summary>
+    /// A colour property: the main colour for "_Color"; an unset extra colour of <see cref="MaterialProperties"/> is
+    /// black (it adds nothing), any other unset name white.
+    /// </summary>
+    public Color GetColor(string name)
+    {
+        if (name == MaterialProperties.Color) return color;
+        if (colors.TryGetValue(name, out Color value)) return value;
+        return MaterialProperties.KindOf(name) == MaterialPropertyKind.Color ? Color.Black : Color.White;
+    }
 
     public void SetColor(string name, Color value)
     {
@@ -75,6 +100,14 @@ public sealed class Material : Asset
         else if (texture is null) textures.Remove(name);
         else textures[name] = texture;
         Version++;
+    }
+
+    /// <summary>The scale of a texture property; only the main texture has one, any other name gives (1, 1).</summary>
+    public Vector2 GetTextureScale(string name) => name == MainTextureName ? mainTextureScale : Vector2.One;
+
+    public void SetTextureScale(string name, Vector2 scale)
+    {
+        if (name == MainTextureName) MainTextureScale = scale;
     }
 
     public Vector2 GetTextureOffset(string name) => name == MainTextureName ? mainTextureOffset : Vector2.Zero;

@@ -1,5 +1,6 @@
 using Burrow.Engine.Collections;
 using Burrow.Engine.Core;
+using Burrow.Engine.Randomness;
 
 namespace Burrow.Engine.Rendering;
 
@@ -52,6 +53,14 @@ public sealed class RenderRegistry : WorldSystem
         }
         return mesh;
     }
+
+    /// <summary>
+    /// The random generator of looks alone (particle directions and ranges): apart from the world's, so that
+    /// adding or changing an effect never changes what the game draws for itself. Seeded the same in every world.
+    /// </summary>
+    public GameRandom EffectsRandom { get; } = new(EffectsSeed);
+
+    private const int EffectsSeed = 7919;
 
     public Light? MainLight => Lights.Count > 0 ? Lights[0] : null;
 }

@@ -8,15 +8,20 @@ public sealed class ParticlesStopper : Component
 {
     public List<ParticleSystem> particles = [];
 
-    /// <summary>Every listed system starts emitting.</summary>
+    /// <summary>Every listed system starts emitting; one that is not playing at all starts playing.</summary>
     public void StartParticles()
     {
-        foreach (ParticleSystem system in particles) system.Play(withChildren: false);
+        foreach (ParticleSystem system in particles)
+        {
+            system.EmissionEnabled = true;
+            // An emission switched on in a system that never plays would show nothing.
+            if (!system.IsPlaying) system.Play(withChildren: false);
+        }
     }
 
     /// <summary>Every listed system stops emitting; its live particles finish their lives.</summary>
     public void StopParticles()
     {
-        foreach (ParticleSystem system in particles) system.Stop(withChildren: false, clear: false);
+        foreach (ParticleSystem system in particles) system.EmissionEnabled = false;
     }
 }

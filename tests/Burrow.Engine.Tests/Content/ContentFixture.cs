@@ -79,6 +79,8 @@ public sealed class Holder : Component
     [Min(0)] public int copies;
     [Positive, Below(180)] public System.Numerics.Vector2 view = new(60f, 60f);
     [Positive] public List<float>? sizes;
+    [MaterialPropertyName] public string? property;
+    [MaterialPropertyName(Burrow.Engine.Rendering.MaterialPropertyKind.Color)] public List<string>? colourProperties;
 
     public int Hits { get; private set; }
 

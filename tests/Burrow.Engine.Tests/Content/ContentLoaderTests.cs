@@ -173,6 +173,35 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Same(prototype.Find("Body"), prototype.GetComponent<Holder>()!.other);
     }
 
+    [Fact]
+    public void KnownMaterialPropertiesLoadWhereverTheyAreNamed()
+    {
+        content.File("build.yaml", BuildList)
+            .File("assets/looks.yaml", """
+                assets:
+                  Shiny:
+                    type: Material
+                    floats: { _Glossiness: 0.75 }
+                    ints: { _Glossiness: 1 }
+                    colors: { _EmissionColor: "#FF0000", _RimColor: "#00FF00" }
+                """)
+            .File("scenes/main.yaml", """
+                scene: Main
+                objects:
+                  - name: A
+                    components:
+                      - Holder: { property: _MainTex, colourProperties: [_Color, _EmissionColor] }
+                """);
+        ContentLibrary library = content.Load();
+        Holder holder = library.LoadScene(0).Find("/A")!.GetComponent<Holder>()!;
+
+        var shiny = content.World.Assets.Get<Burrow.Engine.Rendering.Material>("Shiny");
+        Assert.Equal((0.75f, 1), (shiny.GetFloat("_Glossiness"), shiny.GetInt("_Glossiness")));
+        Assert.Equal(new Color(1, 0, 0, 1), shiny.GetColor("_EmissionColor"));
+        Assert.Equal("_MainTex", holder.property);
+        Assert.Equal(["_Color", "_EmissionColor"], holder.colourProperties!);
+    }
+
     public static TheoryData<string, string, string, int, string, string> MalformedCases() => new()
     {
         { "unknown component type", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - Nope\n", 5, "/A", "Unknown component type 'Nope'." },
@@ -194,6 +223,12 @@ public sealed class ContentLoaderTests : IDisposable
         { "number that must be positive", "scenes/main.yaml", Holding("size: 0"), 6, "/A", "'size' must be above 0, not 0." },
         { "vector component out of range", "scenes/main.yaml", Holding("view: [60, 180]"), 6, "/A", "'view.y' must be above 0 and below 180, not 180." },
         { "list element out of range", "scenes/main.yaml", Holding("sizes: [1, -2.5]"), 6, "/A", "'sizes[1]' must be above 0, not -2.5." },
+        { "unknown material property", "scenes/main.yaml", Holding("property: _Shine"), 6, "/A", "'_Shine' is no material property; known: _Color, _MainTex, _EmissionColor, _Glossiness, _RimColor." },
+        { "material property of another kind in a list", "scenes/main.yaml", Holding("colourProperties:\n            - _RimColor\n            - _Glossiness"), 8, "/A", "Material property '_Glossiness' holds a number, not a colour." },
+        { "unknown extra property of a material", "assets/looks.yaml", "assets:\n  Shiny:\n    type: Material\n    floats:\n      _Glossiness: 0.5\n      _Glosiness: 0.5\n", 6, "Shiny", "'_Glosiness' is no material property" },
+        { "colour of a material among its numbers", "assets/looks.yaml", "assets:\n  Shiny: { type: Material, ints: { _EmissionColor: 1 } }\n", 2, "Shiny", "Material property '_EmissionColor' holds a colour, not a number." },
+        { "main colour of a material among its colours", "assets/looks.yaml", "assets:\n  Shiny: { type: Material, colors: { _Color: red } }\n", 2, "Shiny", "'_Color' is written by the material's own field ('color'), not here." },
+        { "main texture of a material among its textures", "assets/looks.yaml", "assets:\n  Shiny: { type: Material, textures: { _MainTex: rock } }\n", 2, "Shiny", "'_MainTex' is written by the material's own field ('mainTexture'), not here." },
         { "component listed twice", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    components:\n      - EventTaker\n      - Holder\n      - EventTaker\n", 7, "/A", "'A' lists EventTaker twice (first on line 5)" },
         { "misspelt animation event", "scenes/main.yaml", Animated("{ time: 0.5, function: Tak, argument: dust }"), 10, "/A", "No component on 'A' takes the event 'Tak' of clip 'puff' (it needs a public Tak() or Tak(text)); did you mean 'Take'?" },
         { "animation event nobody near", "scenes/main.yaml", Animated("{ time: 0.5, function: Explode }"), 10, "/A", "No component on 'A' takes the event 'Explode' of clip 'puff' (it needs a public Explode() or Explode(text))." },

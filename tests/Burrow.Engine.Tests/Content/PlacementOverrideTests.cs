@@ -141,6 +141,7 @@ public sealed class PlacementOverrideTests : IDisposable
         { "set that is not a mapping", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    template: Gem\n    set: [Holder]\n", 5, "/A", "'set' is a mapping of 'Type' or 'Path:Type'" },
         { "set without a template", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    set: { Holder: { count: 1 } }\n", 4, "/A", "this object places no template" },
         { "number out of range", "scenes/main.yaml", Placing("Holder: { size: -1 }"), 7, "/A", "'size' must be above 0, not -1." },
+        { "unknown material property", "scenes/main.yaml", Placing("Holder: { colourProperties: [_RimColor, _Rim] }"), 7, "/A", "'_Rim' is no material property" },
         { "one component set twice", "scenes/main.yaml", Placing("Holder: { count: 5 }\n      \"Holder[0]\": { count: 6 }"), 8, "/A", "'Holder[0]' is the component that 'Holder' already sets; write its fields in one block." },
         { "component the template already has", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    template: Gem\n    components:\n      - AwakeWitness: { value: 2 }\n", 6, "/A", "'A' already has an AwakeWitness from its template; change its fields with 'set' instead." },
         { "inside a template", "templates/outer.yaml", "template: Outer\nroot:\n  name: Outer\n  children:\n    - name: Placed\n      template: Gem\n      set: { Holder: { count: lots } }\n", 7, "Outer/Placed", "'count' expects a whole number, not 'lots'." },

@@ -31,8 +31,8 @@ public sealed class EffectsContentTests : IDisposable
               - MaterialRandomProperties:
                   materialIndex: 0
                   colorProperties: [{ name: _Color, fullRandom: true }]
-                  intProperties: [{ name: _Pattern, values: [1, 2] }]
-                  floatProperties: [{ name: _Glow, values: [0.5] }]
+                  intProperties: [{ name: _Glossiness, values: [1, 2] }]
+                  floatProperties: [{ name: _Glossiness, values: [0.5] }]
                   textureProperties: [{ name: _MainTex, values: [checker] }]
               - RandomTransform: { positionOffsets: [0.1, 0, 0], rotationOffsets: [0, 0, 15], uniformScale: false, minScaleVec: [0.9, 0.9, 1], maxScaleVec: [1.1, 1.1, 1] }
               - ScrollingTexture: { scrollSpeed: [0.5, 0] }
