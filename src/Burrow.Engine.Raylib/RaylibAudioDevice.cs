@@ -11,7 +11,7 @@ namespace Burrow.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private const int SampleRate = 44100;
+    private const int SampleRate = AudioOutput.SampleRate;
 
     // Frames per half of a looping voice's stream buffer: a tenth of a second, so a slow frame does not starve it.
     private const int StreamFrames = 4096;

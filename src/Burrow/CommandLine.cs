@@ -51,6 +51,7 @@ internal sealed class CommandLine
         Scene = Text("--scene", "a scene name of the build list", "Start the scene NAME of the build list instead of the first.");
         DataDir = Text("--data-dir", "a folder", "Keep the save file in DIR instead of the player's data folder.");
         Screenshot = Text("--screenshot", "a PNG file", "Write the last frame to FILE (PNG) and close; use with --frames N.");
+        Out = Text("--out", "a folder", "Write the sounds into the folder DIR (created if missing).");
         Form(Seed, "a whole number (for example 42)");
         Form(Window, $"WIDTHxHEIGHT in pixels, each side from {SmallestWindowSide} to {LargestWindowSide} (for example 540x960)");
         Form(ScreenshotOn, "menu, play, finish or game-over");
@@ -84,6 +85,8 @@ internal sealed class CommandLine
 
     public Option<string?> Screenshot { get; }
 
+    public Option<string?> Out { get; }
+
     public Option<string?> Drag { get; }
 
     public Option<long> Fps { get; }
@@ -102,13 +105,25 @@ internal sealed class CommandLine
 
     public Option<long> Levels { get; }
 
-    public RootCommand Build(Func<Options, int> run, Func<string?, int> check)
+    /// <param name="sounds">Writes the sounds: the content folder (null for the default) and the --out folder.</param>
+    public RootCommand Build(Func<Options, int> run, Func<string?, int> check, Func<string?, string, int> sounds)
     {
         var checkCommand = new Command("check", "Validate all content and exit non-zero with the messages when something is wrong.")
         {
             Content,
         };
         checkCommand.SetAction(parse => check(parse.GetValue(Content)));
+
+        var soundsCommand = new Command("sounds", "Write every sound of the game as a WAV file (16-bit mono), named after its asset, into the --out folder.")
+        {
+            Out,
+            Content,
+        };
+        soundsCommand.Validators.Add(result =>
+        {
+            if (result.GetResult(Out) is null) result.AddError("sounds needs --out DIR: the folder to write the WAV files in.");
+        });
+        soundsCommand.SetAction(parse => sounds(parse.GetValue(Content), parse.GetValue(Out)!));
 
         var root = new RootCommand("Burrow: drag to steer a crowd of diggers down through the ground.")
         {
@@ -128,6 +143,7 @@ internal sealed class CommandLine
             ScreenshotOn,
             Verbose,
             checkCommand,
+            soundsCommand,
         };
         root.SetAction(parse => run(new Options(
             parse.GetValue(Headless),

@@ -40,6 +40,16 @@ internal static class WritePlaces
         return folder is null ? $"The screenshot {full} has no folder to go in." : FolderProblem(folder, "The screenshot's folder");
     }
 
+    /// <summary>The full path of the folder `sounds` writes into, created if missing and proven writable; or the one-line problem.</summary>
+    public static string? OutFolderProblem(string outDir, out string folder)
+    {
+        folder = "";
+        if (string.IsNullOrWhiteSpace(outDir)) return "--out is empty: give the folder to write the sounds in.";
+        if (FullPath(outDir) is not { } full) return $"--out '{outDir}' is not a usable path.";
+        folder = full;
+        return FolderProblem(folder, "The sounds folder");
+    }
+
     private static string? FullPath(string path)
     {
         try

@@ -47,6 +47,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot shot.png", "--screenshot", "--frames N")]
     [InlineData("--frames 5 --screenshot-on play", "--screenshot-on", "--screenshot FILE")]
     [InlineData("--headless --frames 1 --scene Nowhere --data-dir {scratch}/data", "--scene", "'Nowhere'")]
+    [InlineData("sounds", "--out DIR", "the folder to write")]
+    [InlineData("sounds --out", "--out", "a folder")]
+    [InlineData("sounds --out --headless", "--out", "'--headless'")]
+    [InlineData("sounds --out {scratch}/s --frames 3", "'--frames'", "--help")]
     public void UsageErrors_AreOneLineNamingTheOption_AndExit2(string arguments, string names, string expects)
     {
         Run run = Launch(arguments);
@@ -62,6 +66,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames 5 --screenshot {scratch} --data-dir {scratch}/data", "{scratch}", "is a folder")]
     [InlineData("--frames 5 --screenshot {scratch}/file/shot.png --data-dir {scratch}/data", "{scratch}/file", "is a file")]
     [InlineData("--frames 5 --screenshot '' --data-dir {scratch}/data", "--screenshot", "empty")]
+    [InlineData("sounds --out ''", "--out", "empty")]
+    [InlineData("sounds --out {scratch}/file", "{scratch}/file", "is a file")]
+    [InlineData("sounds --out {scratch}/file/below", "{scratch}/file", "which is a file")]
     public void UnusablePlacesToWrite_AreOneLine_AndExit1(string arguments, string names, string expects)
     {
         Run run = Launch(arguments);
@@ -74,6 +81,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --frames 1 --data-dir /proc", "/proc", "cannot be written")]
     [InlineData("--headless --frames 1 --data-dir /proc/burrow", "/proc/burrow", "cannot be created")]
     [InlineData("--frames 5 --screenshot /proc/shot.png --data-dir {scratch}/data", "/proc", "cannot be written")]
+    [InlineData("sounds --out /proc", "/proc", "cannot be written")]
     public void PlacesNotEvenTheSuperuserMayWrite_AreOneLine_AndExit1(string arguments, string names, string expects)
     {
         Run run = Launch(arguments);
@@ -92,6 +100,35 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(ExitCodes.Success, run.Code);
         Assert.True(Directory.Exists(folder));
         Assert.DoesNotContain(Directory.EnumerateFiles(folder), f => Path.GetFileName(f).StartsWith(".write-test", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Sounds_WritesEveryClipOfTheContent_AsAWaveFileNamedAfterItsId()
+    {
+        string folder = Path.Combine(scratch, "new", "sounds");
+
+        Run run = Launch($"sounds --out {folder}");
+
+        Assert.Equal(ExitCodes.Success, run.Code);
+        Assert.Equal("", run.Error);
+        string[] files = [.. Directory.EnumerateFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal)!];
+        Assert.Contains("RockCrack.wav", files);
+        Assert.Contains("DigLoop.wav", files);
+        Assert.All(files, f => Assert.EndsWith(".wav", f, StringComparison.Ordinal));
+        Assert.Contains($"Wrote {files.Length} sound(s)", run.Output, StringComparison.Ordinal);
+        byte[] crack = File.ReadAllBytes(Path.Combine(folder, "RockCrack.wav"));
+        Assert.Equal(Burrow.Engine.Audio.AudioOutput.SampleRate, BitConverter.ToInt32(crack, 24));
+        Assert.True(crack.Length > Burrow.Engine.Audio.WaveFile.HeaderSize + Burrow.Engine.Audio.AudioOutput.SampleRate / 10, $"{crack.Length} bytes");
+    }
+
+    [Fact]
+    public void Sounds_FromBrokenContent_ReportsTheProblems_AndExits1()
+    {
+        Run run = Launch($"sounds --out {scratch}/sounds --content {scratch}/nowhere");
+
+        Assert.Equal(ExitCodes.Failure, run.Code);
+        Assert.Contains("problem(s) in the content", run.Error, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFiles(Path.Combine(scratch, "sounds")));
     }
 
     [Theory]

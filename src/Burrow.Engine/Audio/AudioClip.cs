@@ -6,12 +6,17 @@ namespace Burrow.Engine.Audio;
 /// A sound made by our own code: a waveform whose pitch glides from <see cref="frequencyStart"/> to
 /// <see cref="frequencyEnd"/>, shaped by an attack and a decay, optionally repeated as a run of notes. Noise can
 /// be softened by a low-pass filter and broken into crunchy grains, and a clip can be rendered as a seamless loop.
+/// Every note of a one-shot fades to silence at its end, so neither a change of note nor the end clicks.
 /// </summary>
 public sealed class AudioClip : Asset
 {
     // How much of a seamless loop's end is blended into its start: long enough to hide the seam, short enough
     // that the blend does not dip the level for long.
     private const float LoopBlendSeconds = 0.05f;
+
+    // Every note of a one-shot fades out over its last few milliseconds: a note cut off at any level clicks, at
+    // a change of note and at the end alike. Short enough not to be heard as a fade.
+    private const float ReleaseSeconds = 0.005f;
 
     // How fast a grain's burst dies away, in grain lengths: by its end it is down to e^-4 of its height.
     private const float GrainFalloff = 4f;
@@ -87,10 +92,14 @@ public sealed class AudioClip : Asset
         int perNote = seamless ? count : Math.Max(1, count / noteCount);
         double phase = 0;
         uint noise = 0x9E3779B9u;
+        float releaseSamples = MathF.Max(1f, ReleaseSeconds * sampleRate);
         for (int i = 0; i < total; i++)
         {
             int note = Math.Min(i / perNote, noteCount - 1);
-            float t = (i % perNote) / (float)perNote;
+            // The last note takes the samples left over by the division; a seamless clip's blend runs on past its
+            // end as if the loop had started again.
+            int within = seamless ? i % perNote : i - note * perNote;
+            float t = within / (float)perNote;
             float frequency = (frequencyStart + (frequencyEnd - frequencyStart) * t) * MathF.Pow(2f, note * noteStep / 12f);
             phase += frequency / sampleRate;
             phase -= Math.Floor(phase);
@@ -104,8 +113,10 @@ public sealed class AudioClip : Asset
             };
             if (!seamless)
             {
-                float seconds = (i % perNote) / (float)sampleRate;
-                float envelope = (attack > 0f ? MathF.Min(1f, seconds / attack) : 1f) * MathF.Exp(-decay * seconds);
+                float seconds = within / (float)sampleRate;
+                int noteEnd = note == noteCount - 1 ? count : (note + 1) * perNote;
+                float release = MathF.Min(1f, (noteEnd - i) / releaseSamples);
+                float envelope = (attack > 0f ? MathF.Min(1f, seconds / attack) : 1f) * MathF.Exp(-decay * seconds) * release;
                 value *= envelope;
             }
             wave[i] = value;

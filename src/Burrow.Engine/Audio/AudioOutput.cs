@@ -6,6 +6,9 @@ namespace Burrow.Engine.Audio;
 /// </summary>
 public sealed class AudioOutput
 {
+    /// <summary>Samples per second that every clip is rendered at and played at.</summary>
+    public const int SampleRate = 44100;
+
     private readonly List<string> played = [];
 
     public IAudioDevice? Device { get; set; }

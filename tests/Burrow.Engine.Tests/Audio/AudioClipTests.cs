@@ -92,6 +92,28 @@ public sealed class AudioClipTests
         Assert.InRange(loudest / Math.Max(quietest, 1), lowestSpread, highestSpread);
     }
 
+    // Held notes (no decay) are the worst case: cut off at full height, every change of note and the end would click.
+    [Theory]
+    [InlineData(Waveform.Square, 1, 0.25f)]
+    [InlineData(Waveform.Saw, 4, 0.8f)]
+    [InlineData(Waveform.Noise, 3, 0.301f)] // a length the notes do not divide evenly
+    public void EachNoteOfAOneShotFallsSilentAtItsEnd_SoNoChangeOfNoteNorTheEndClicks(Waveform waveform, int notes, float duration)
+    {
+        var clip = new AudioClip { waveform = waveform, frequencyStart = 300f, frequencyEnd = 300f, duration = duration, volume = 0.5f, decay = 0f, notes = notes, noteStep = 3f };
+        short[] s = clip.Render(Rate);
+        int perNote = s.Length / notes;
+        int peak = s.Max(v => Math.Abs((int)v));
+
+        Assert.InRange(peak, (int)(0.45f * short.MaxValue), (int)(0.5f * short.MaxValue));
+        for (int note = 1; note <= notes; note++)
+        {
+            int last = note == notes ? s.Length - 1 : note * perNote - 1;
+            Assert.True(Math.Abs((int)s[last]) <= peak / 50, $"note {note} ends at {s[last]}, the peak is {peak}");
+            double held = Rms(s, (note - 1) * perNote + perNote / 4, (note - 1) * perNote + perNote * 3 / 4);
+            Assert.True(held > peak * 0.3, $"note {note} holds at {held:F0} only");
+        }
+    }
+
     [Fact]
     public void RenderingTwiceGivesTheSameSamples()
     {
