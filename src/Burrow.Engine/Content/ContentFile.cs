@@ -35,7 +35,12 @@ internal static class ContentFile
         }
         catch (YamlException e)
         {
-            throw new ContentFault(new ContentError(relative, (int)e.Start.Line, "", "Not valid YAML: " + (e.InnerException?.Message ?? e.Message)));
+            string message = e.InnerException?.Message ?? e.Message;
+            int line = (int)e.Start.Line;
+            // The reader's mark for a tab in the indentation can be the start of the enclosing mapping,
+            // even the file's first line; the tab itself is what the author needs to find.
+            if (message.Contains("tab", StringComparison.Ordinal)) line = LineIndentedWithTab(text, line) ?? line;
+            throw new ContentFault(new ContentError(relative, line, "", "Not valid YAML: " + message));
         }
         catch (Exception e) when (e is not ContentFault and not OutOfMemoryException)
         {
@@ -63,6 +68,24 @@ internal static class ContentFile
         }
         int start = written > 0 && chars[0] == ByteOrderMark ? 1 : 0;
         return new string(chars, start, written - start);
+    }
+
+    // The first line from <paramref name="from"/> on whose indentation holds a tab.
+    private static int? LineIndentedWithTab(string text, int from)
+    {
+        int line = 1;
+        bool indenting = true;
+        foreach (char c in text)
+        {
+            if (c == '\n')
+            {
+                line++;
+                indenting = true;
+            }
+            else if (c == '\t' && indenting && line >= from) return line;
+            else if (c != ' ' && c != '\t') indenting = false;
+        }
+        return null;
     }
 
     // Characters the YAML reader would take as a line break or a value that nobody can see in an editor: a

@@ -107,7 +107,7 @@ internal sealed class GuardedParser(IParser inner, string file) : IParser
     }
 
     private ContentFault TooDeep(ParsingEvent at) =>
-        Fault(at, $"Lists and mappings nest more than {MaxNesting} deep here; content is not read deeper than that.");
+        Fault(at, $"More than {MaxNesting} lists and mappings stand inside one another here; content is not read deeper than that.");
 
     private ContentFault TooMany(ParsingEvent at) =>
         Fault(at, $"With its aliases written out, the file holds more than {MaxValues:N0} values; write what the aliases repeat out once.");
