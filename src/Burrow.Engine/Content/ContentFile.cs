@@ -40,13 +40,13 @@ internal static class ContentFile
             // The reader's mark for a tab in the indentation can be the start of the enclosing mapping,
             // even the file's first line; the tab itself is what the author needs to find.
             if (message.Contains("tab", StringComparison.Ordinal)) line = LineIndentedWithTab(text, line) ?? line;
-            throw new ContentFault(new ContentError(relative, line, "", "Not valid YAML: " + message));
+            throw new ContentFault(new ContentError(relative, Math.Min(line, LastLine(text)), "", "Not valid YAML: " + message));
         }
         catch (Exception e) when (e is not ContentFault and not OutOfMemoryException)
         {
             // On some broken text (a bracket left open before a new key, for one) the reader fails with an
             // exception of its own state rather than a syntax error; the last line it read well is the clue.
-            throw new ContentFault(new ContentError(relative, parser.Line, "", "Not valid YAML: the text just after this line cannot be read."));
+            throw new ContentFault(new ContentError(relative, Math.Min(parser.Line, LastLine(text)), "", "Not valid YAML: the text just after this line cannot be read."));
         }
         if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode map)
         {
@@ -69,6 +69,9 @@ internal static class ContentFile
         int start = written > 0 && chars[0] == ByteOrderMark ? 1 : 0;
         return new string(chars, start, written - start);
     }
+
+    // The reader's marks can stand one line past the end of the text.
+    private static int LastLine(string text) => 1 + text.AsSpan().Count('\n');
 
     // The first line from <paramref name="from"/> on whose indentation holds a tab.
     private static int? LineIndentedWithTab(string text, int from)

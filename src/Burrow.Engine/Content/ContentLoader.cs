@@ -438,7 +438,16 @@ public sealed class ContentLoader : ITemplateSource
         var result = new List<(string, YamlMappingNode)>();
         string dir = Path.Combine(root, folder);
         if (!Directory.Exists(dir)) return result;
-        string[] files = Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories);
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(new ContentError(folder, 0, "", "Cannot list the folder: " + e.Message));
+            return result;
+        }
         Array.Sort(files, StringComparer.Ordinal);
         foreach (string full in files)
         {
