@@ -8,7 +8,7 @@ namespace Burrow.Engine.Content;
 /// of the event, at anything the loader could not walk safely: lists and mappings nested deeper than
 /// <see cref="ContentLimits.Nesting"/> (counting what aliases bring in), aliases that bring the file to more
 /// than <see cref="ContentLimits.Values"/> values or that stand inside the value they name, keys that are
-/// lists or mappings, a key written twice in one mapping, and a second document. The checks run as the
+/// lists or mappings, a key written twice in one mapping, an anchor name given twice, and a second document. The checks run as the
 /// events pass, so the node reader (which recurses) never goes deeper than the limit.
 /// </summary>
 internal sealed class GuardedParser(IParser inner, string file) : IParser
@@ -19,6 +19,7 @@ internal sealed class GuardedParser(IParser inner, string file) : IParser
 
     private readonly List<Open> open = [];
     private readonly Dictionary<string, Anchored> anchors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> anchorLines = new(StringComparer.Ordinal);
     private long values;
     private int documents;
 
@@ -63,6 +64,12 @@ internal sealed class GuardedParser(IParser inner, string file) : IParser
     private bool Enter(ParsingEvent node)
     {
         if (++values > MaxValues) throw TooMany(node);
+        // The reader lets a later anchor of the same name take over aliases, even one inside its own value,
+        // so one name, one anchor: then each alias names a value that is complete (or one it stands inside).
+        if (node is NodeEvent { Anchor: { IsEmpty: false } anchor } && !anchorLines.TryAdd(anchor.Value, (int)node.Start.Line))
+        {
+            throw Fault(node, $"The anchor '&{anchor.Value}' is already given on line {anchorLines[anchor.Value]}; give each anchor a name of its own.");
+        }
         if (open.Count == 0 || !open[^1].IsMapping) return false;
         Open mapping = open[^1];
         mapping.ExpectsKey = !mapping.ExpectsKey;
@@ -110,7 +117,7 @@ internal sealed class GuardedParser(IParser inner, string file) : IParser
         Fault(at, $"More than {MaxNesting} lists and mappings stand inside one another here; content is not read deeper than that.");
 
     private ContentFault TooMany(ParsingEvent at) =>
-        Fault(at, $"With its aliases written out, the file holds more than {MaxValues:N0} values; write what the aliases repeat out once.");
+        Fault(at, $"With its aliases written out, the file holds more than {MaxValues:N0} values; content is not read that large.");
 
     private ContentFault Fault(ParsingEvent at, string message) => new(new ContentError(file, (int)at.Start.Line, "", message));
 

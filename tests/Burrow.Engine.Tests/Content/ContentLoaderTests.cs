@@ -220,6 +220,7 @@ public sealed class ContentLoaderTests : IDisposable
         { "aliases nesting what they repeat too deep", "scenes/main.yaml", Holding("numbers: &a " + new string('[', 60) + new string(']', 60)) + "          table: " + new string('[', 50) + "*a" + new string(']', 50) + "\n", 7, "", "More than 100 lists and mappings stand inside one another here" },
         { "aliases repeating too much", "scenes/main.yaml", Holding("numbers: &a0 [0, 0, 0, 0, 0, 0, 0, 0, 0, 0]") + string.Concat(Enumerable.Range(1, 6).Select(i => $"          n{i}: &a{i} [{string.Join(", ", Enumerable.Repeat($"*a{i - 1}", 10))}]\n")), 11, "", "more than 1,000,000 values" },
         { "alias inside the value it names", "templates/t.yaml", "template: T\nroot: &r\n  name: T\n  children: [*r]\n", 4, "", "The alias '*r' stands inside the value it names" },
+        { "anchor name given twice", "templates/t.yaml", "template: T\nroot:\n  name: &a T\n  children: &a [*a]\n", 4, "", "The anchor '&a' is already given on line 3" },
         { "alias naming nothing", "scenes/main.yaml", Holding("label: *nope"), 6, "", "The alias '*nope' names no value" },
         { "lone carriage return in a quoted text", "scenes/main.yaml", Holding("label: \"a\rb\""), 6, "", "A carriage return stands alone here" },
         { "lone carriage return in a plain text", "scenes/main.yaml", Holding("label: a\rb"), 6, "", "A carriage return stands alone here" },
