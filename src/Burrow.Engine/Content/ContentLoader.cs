@@ -1,6 +1,5 @@
 using Burrow.Engine.Assets;
 using Burrow.Engine.Core;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Burrow.Engine.Content;
@@ -74,6 +73,11 @@ public sealed class ContentLoader : ITemplateSource
                 problems.Add(where.Error($"Scene '{source.Name}' cannot be built on '{baseName}', which is built on it ({string.Join(" > ", chain)} > {baseName})."));
                 built = false;
             }
+            else if (chain.Count >= ContentLimits.Chain)
+            {
+                problems.Add(where.Error($"Scenes are built on one another more than {ContentLimits.Chain} deep here ({Chain(chain, baseName)})."));
+                built = false;
+            }
             else
             {
                 BuildSceneObjects(baseIndex, holder, roots, problems, chain);
@@ -118,7 +122,7 @@ public sealed class ContentLoader : ITemplateSource
         foreach ((string file, YamlMappingNode doc) in assetFiles) CreateAssets(file, doc, assetFields);
 
         foreach ((string file, YamlMappingNode doc) in templateFiles) DeclareTemplate(file, doc);
-        foreach (string id in templateSources.Keys) CreateTemplate(id);
+        foreach (string id in templateSources.Keys) CreateTemplate(id, 0);
 
         var assetScope = NewBuilder("", relative: true, "");
         foreach ((Asset asset, YamlMappingNode node, Location where) in assetFields)
@@ -126,7 +130,7 @@ public sealed class ContentLoader : ITemplateSource
             reader.ReadFields(asset, node, assetScope, where, errors, "type");
         }
         errors.AddRange(assetScope.Errors);
-        foreach (string id in templateSources.Keys) CompleteTemplate(id);
+        foreach (string id in templateSources.Keys) CompleteTemplate(id, 0);
 
         foreach ((Asset asset, _, Location where) in assetFields)
         {
@@ -229,26 +233,41 @@ public sealed class ContentLoader : ITemplateSource
     }
 
     // Pass one of a template: its objects and components. Copies of other templates placed inside it
-    // are made from their complete prototypes, so those are finished first.
-    private void CreateTemplate(string id)
+    // are made from their complete prototypes, so those are finished first. The template is built for the
+    // place that first needs it, with <paramref name="outside"/> objects around its root.
+    private void CreateTemplate(string id, int outside)
     {
         TemplateSource source = templateSources[id];
         if (source.Builder is not null) return;
         source.Builder = NewBuilder(source.File, relative: true, id);
         source.Builder.Document = new ContentDocument(source.File);
+        if (placing.Count >= ContentLimits.Chain)
+        {
+            // Each template built inside another one is a step deeper into the loader's own calls.
+            errors.Add(new ContentError(source.File, ValueReader.Line(source.Root), id,
+                $"Templates are built inside one another more than {ContentLimits.Chain} deep here ({Chain(placing, id)}), each placed in, derived from or referred to by the one before."));
+            return;
+        }
         placing.Add(id);
-        Entity? basePrototype = source.Base is null ? null : BaseOf(id, source);
+        Entity? basePrototype = source.Base is null ? null : BaseOf(id, source, outside);
         if ((source.Base is null || basePrototype is not null)
-            && source.Builder.CreateObject(source.Root, container, "", isDocumentRoot: true, basePrototype) is { } prototype)
+            && source.Builder.CreateObject(source.Root, container, "", isDocumentRoot: true, basePrototype, outside + 1) is { } prototype)
         {
             templates[id] = prototype;
         }
         placing.Remove(id);
     }
 
+    // A long chain of names shows its two ends.
+    private static string Chain(List<string> names, string last)
+    {
+        IEnumerable<string> shown = names.Count <= 6 ? names : [.. names[..3], "...", .. names[^2..]];
+        return string.Join(" > ", shown.Append(last));
+    }
+
     // The complete prototype that a derived template starts as a copy of; null (and one error) when there
     // is none. A base that failed to build has reported its own errors already.
-    private Entity? BaseOf(string id, TemplateSource source)
+    private Entity? BaseOf(string id, TemplateSource source, int outside)
     {
         string baseId = source.Base!;
         var where = new Location(source.File, source.BaseLine, id);
@@ -262,15 +281,15 @@ public sealed class ContentLoader : ITemplateSource
             errors.Add(where.Error($"Template '{id}' cannot derive from '{baseId}', which is built from it ({string.Join(" > ", placing)} > {baseId})."));
             return null;
         }
-        CompleteTemplate(baseId);
+        CompleteTemplate(baseId, outside);
         return templates.GetValueOrDefault(baseId);
     }
 
     // Pass two: the fields, once every object that paths may name exists.
-    private void CompleteTemplate(string id)
+    private void CompleteTemplate(string id, int outside)
     {
         TemplateSource source = templateSources[id];
-        CreateTemplate(id);
+        CreateTemplate(id, outside);
         if (source.Complete) return;
         source.Complete = true;
         source.Builder!.ReadPendingFields();
@@ -282,11 +301,11 @@ public sealed class ContentLoader : ITemplateSource
     Entity? ITemplateSource.Reference(string id)
     {
         if (!templateSources.TryGetValue(id, out TemplateSource? source) || source.Abstract) return null;
-        CreateTemplate(id);
+        CreateTemplate(id, 0);
         return templates.GetValueOrDefault(id);
     }
 
-    Entity? ITemplateSource.Placement(string id, Location where)
+    Entity? ITemplateSource.Placement(string id, Location where, int depth)
     {
         if (!templateSources.TryGetValue(id, out TemplateSource? source)) return null;
         if (source.Abstract && buildingScenes)
@@ -297,7 +316,7 @@ public sealed class ContentLoader : ITemplateSource
         {
             throw new ContentFault(where.Error($"Template '{id}' is placed inside itself ({string.Join(" > ", placing)} > {id})."));
         }
-        CompleteTemplate(id);
+        CompleteTemplate(id, depth - 1);
         return templates.GetValueOrDefault(id);
     }
 
@@ -419,7 +438,16 @@ public sealed class ContentLoader : ITemplateSource
         var result = new List<(string, YamlMappingNode)>();
         string dir = Path.Combine(root, folder);
         if (!Directory.Exists(dir)) return result;
-        string[] files = Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories);
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(new ContentError(folder, 0, "", "Cannot list the folder: " + e.Message));
+            return result;
+        }
         Array.Sort(files, StringComparer.Ordinal);
         foreach (string full in files)
         {
@@ -433,24 +461,11 @@ public sealed class ContentLoader : ITemplateSource
     {
         try
         {
-            using var text = new StreamReader(Path.Combine(root, relative));
-            var stream = new YamlStream();
-            stream.Load(text);
-            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode map)
-            {
-                errors.Add(new ContentError(relative, 1, "", "The file does not hold a mapping."));
-                return null;
-            }
-            return map;
+            return ContentFile.Read(Path.Combine(root, relative), relative);
         }
-        catch (YamlException e)
+        catch (ContentFault fault)
         {
-            errors.Add(new ContentError(relative, (int)e.Start.Line, "", "Not valid YAML: " + (e.InnerException?.Message ?? e.Message)));
-            return null;
-        }
-        catch (IOException e)
-        {
-            errors.Add(new ContentError(relative, 0, "", "Cannot read the file: " + e.Message));
+            errors.Add(fault.Error);
             return null;
         }
     }

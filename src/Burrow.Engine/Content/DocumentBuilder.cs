@@ -70,8 +70,10 @@ internal sealed class DocumentBuilder : IReferenceScope
     /// <summary>
     /// Pass one: creates the object of <paramref name="node"/> and everything below it; with
     /// <paramref name="basePrototype"/>, the object is a copy of that prototype changed as the node says.
+    /// <paramref name="depth"/> is how deep the object stands, counting the objects of the templates
+    /// placed around this document (1 for a top object).
     /// </summary>
-    public Entity? CreateObject(YamlNode node, Entity? parent, string parentPath, bool isDocumentRoot, Entity? basePrototype = null)
+    public Entity? CreateObject(YamlNode node, Entity? parent, string parentPath, bool isDocumentRoot, Entity? basePrototype = null, int depth = 1)
     {
         Location where = new(file, ValueReader.Line(node), parentPath);
         if (node is not YamlMappingNode map)
@@ -81,7 +83,7 @@ internal sealed class DocumentBuilder : IReferenceScope
         }
         try
         {
-            return Create(map, parent, parentPath, isDocumentRoot, where, basePrototype);
+            return Create(map, parent, parentPath, isDocumentRoot, where, basePrototype, depth);
         }
         catch (ContentFault fault)
         {
@@ -118,8 +120,12 @@ internal sealed class DocumentBuilder : IReferenceScope
         overrideBlocks.Clear();
     }
 
-    private Entity Create(YamlMappingNode map, Entity? parent, string parentPath, bool isDocumentRoot, Location where, Entity? basePrototype)
+    private Entity Create(YamlMappingNode map, Entity? parent, string parentPath, bool isDocumentRoot, Location where, Entity? basePrototype, int depth)
     {
+        if (depth > ContentLimits.ObjectDepth)
+        {
+            throw new ContentFault(where.Error($"Objects nest more than {ContentLimits.ObjectDepth} deep here, counting the objects of the templates placed around them; content is not built deeper than that."));
+        }
         foreach ((YamlNode key, _) in map.Children)
         {
             string k = ((YamlScalarNode)key).Value ?? "";
@@ -137,7 +143,16 @@ internal sealed class DocumentBuilder : IReferenceScope
         Entity? prototype = basePrototype;
         if (templateId is not null)
         {
-            prototype = templateSource.Placement(templateId, where) ?? throw new ContentFault(where.Error($"No template with id '{templateId}'."));
+            prototype = templateSource.Placement(templateId, where, depth) ?? throw new ContentFault(where.Error($"No template with id '{templateId}'."));
+        }
+        // A template built for a shallower place first may be too deep to copy here.
+        if (prototype is not null)
+        {
+            int deepest = depth - 1 + Height(prototype);
+            if (deepest > ContentLimits.ObjectDepth)
+            {
+                throw new ContentFault(where.Error($"A copy of '{templateId ?? prototype.Name}' here would nest objects {deepest} deep; content is not built deeper than {ContentLimits.ObjectDepth}."));
+            }
         }
         Entity entity;
         if (prototype is not null)
@@ -182,7 +197,7 @@ internal sealed class DocumentBuilder : IReferenceScope
         if (ValueReader.Child(map, "children") is { } children)
         {
             if (children is not YamlSequenceNode list) throw new ContentFault(where.Error("'children' is a list of objects."));
-            foreach (YamlNode child in list.Children) CreateObject(child, entity, path, isDocumentRoot: false);
+            foreach (YamlNode child in list.Children) CreateObject(child, entity, path, isDocumentRoot: false, depth: depth + 1);
         }
         return entity;
     }
@@ -362,6 +377,14 @@ internal sealed class DocumentBuilder : IReferenceScope
                 Errors.Add(fault.Error);
             }
         }
+    }
+
+    // Every prototype was built within the depth limit, so this walk is as shallow as the limit.
+    private static int Height(Entity entity)
+    {
+        int below = 0;
+        foreach (Entity child in entity.Children) below = Math.Max(below, Height(child));
+        return below + 1;
     }
 
     private static string AbsolutePath(string path) => path.StartsWith('/') ? path : "/" + path;

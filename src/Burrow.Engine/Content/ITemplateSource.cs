@@ -8,6 +8,9 @@ internal interface ITemplateSource
     /// <summary>The prototype root of a template that a field refers to; null when there is no such template.</summary>
     Entity? Reference(string id);
 
-    /// <summary>The complete prototype of a template to copy into a document; throws on a template that places itself.</summary>
-    Entity? Placement(string id, Location where);
+    /// <summary>
+    /// The complete prototype of a template to copy into a document at <paramref name="depth"/> (how deep the
+    /// copy's root stands); throws on a template that places itself or that is built inside too many others.
+    /// </summary>
+    Entity? Placement(string id, Location where, int depth);
 }

@@ -29,6 +29,14 @@ public sealed class ContentFixture : IDisposable
         return this;
     }
 
+    public ContentFixture File(string relative, byte[] bytes)
+    {
+        string path = Path.Combine(Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        System.IO.File.WriteAllBytes(path, bytes);
+        return this;
+    }
+
     public ContentLibrary Load() => ContentLoader.Load(World, Root, new TypeCatalog(typeof(ContentFixture).Assembly));
 
     public void Dispose() => Directory.Delete(Root, recursive: true);

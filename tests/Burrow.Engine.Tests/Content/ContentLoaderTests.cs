@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Burrow.Engine.Content;
 using Burrow.Engine.Core;
 using Burrow.Engine.Mathematics;
@@ -247,7 +248,40 @@ public sealed class ContentLoaderTests : IDisposable
         { "scene list entry that is a mapping", "build.yaml", "scenes:\n  - { file: scenes/main.yaml }\n", 2, "", "A scene list entry is the path of a scene file, not a mapping." },
         { "scene list entry outside the folder", "build.yaml", "scenes:\n  - ../main.yaml\n", 2, "", "The scene file '../main.yaml' is not in the content folder." },
         { "scene without a name", "scenes/main.yaml", "scene:\nobjects: []\n", 1, "", "A scene's name is a text: 'scene: <name>'." },
+        { "lists nested far too deep", "scenes/main.yaml", Holding("numbers: " + new string('[', 20_000) + new string(']', 20_000)), 6, "", "More than 100 lists and mappings stand inside one another here" },
+        { "mappings nested far too deep", "scenes/main.yaml", Holding("span: " + string.Concat(Enumerable.Repeat("{ a: ", 20_000)) + "1" + new string('}', 20_000)), 6, "", "More than 100 lists and mappings stand inside one another here" },
+        { "objects nested far too deep", "scenes/main.yaml", "scene: Main\nobjects:\n  - " + string.Concat(Enumerable.Repeat("{ name: O, children: [", 20_000)) + "{ name: P }" + string.Concat(Enumerable.Repeat("] }", 20_000)) + "\n", 3, "", "More than 100 lists and mappings stand inside one another here" },
+        { "objects nested too deep, one a line", "scenes/main.yaml", "scene: Main\nobjects:\n" + NestedObjects(60), 101, "", "More than 100 lists and mappings stand inside one another here" },
+        { "aliases nesting what they repeat too deep", "scenes/main.yaml", Holding("numbers: &a " + new string('[', 60) + new string(']', 60)) + "          table: " + new string('[', 50) + "*a" + new string(']', 50) + "\n", 7, "", "More than 100 lists and mappings stand inside one another here" },
+        { "aliases repeating too much", "scenes/main.yaml", Holding("numbers: &a0 [0, 0, 0, 0, 0, 0, 0, 0, 0, 0]") + string.Concat(Enumerable.Range(1, 6).Select(i => $"          n{i}: &a{i} [{string.Join(", ", Enumerable.Repeat($"*a{i - 1}", 10))}]\n")), 11, "", "more than 1,000,000 values" },
+        { "alias inside the value it names", "templates/t.yaml", "template: T\nroot: &r\n  name: T\n  children: [*r]\n", 4, "", "The alias '*r' stands inside the value it names" },
+        { "anchor name given twice", "templates/t.yaml", "template: T\nroot:\n  name: &a T\n  children: &a [*a]\n", 4, "", "The anchor '&a' is already given on line 3" },
+        { "alias naming nothing", "scenes/main.yaml", Holding("label: *nope"), 6, "", "The alias '*nope' names no value" },
+        { "lone carriage return in a quoted text", "scenes/main.yaml", Holding("label: \"a\rb\""), 6, "", "A carriage return stands alone here" },
+        { "lone carriage return in a plain text", "scenes/main.yaml", Holding("label: a\rb"), 6, "", "A carriage return stands alone here" },
+        { "lone carriage return between lines", "scenes/main.yaml", "scene: Main\robjects: []\n", 1, "", "A carriage return stands alone here" },
+        { "null character", "scenes/main.yaml", Holding("label: a\0b"), 6, "", "The file holds the control character U+0000" },
+        { "other control character", "scenes/main.yaml", Holding("label: a\u001bb"), 6, "", "The file holds the control character U+001B" },
+        { "byte order mark inside the file", "scenes/main.yaml", Holding("label: a\uFEFFb"), 6, "", "A byte order mark stands inside the file" },
+        { "tab as indentation", "scenes/main.yaml", "scene: Main\nobjects:\n\t- name: A\n", 3, "", "Not valid YAML" },
+        { "quote left open", "scenes/main.yaml", Holding("label: \"abc"), 6, "", "Not valid YAML" },
+        { "bracket left open before the next key", "scenes/main.yaml", Holding("numbers: [1, 2") + "          count: 3\n", 6, "", "Not valid YAML" },
+        { "key written twice", "scenes/main.yaml", "scene: Main\nobjects:\n  - name: A\n    name: B\n", 4, "", "The key 'name' is written twice in one mapping (first on line 3)." },
+        { "key that is a list", "scenes/main.yaml", "scene: Main\nobjects:\n  - [name]: A\n", 3, "", "A key is a plain text, not a list or a mapping." },
+        { "second document", "scenes/main.yaml", "scene: Main\nobjects: []\n---\nscene: Other\n", 3, "", "A content file holds one document" },
     };
+
+    // Objects each the only child of the one before, written out in block style, one line each.
+    private static string NestedObjects(int depth)
+    {
+        var text = new StringBuilder();
+        for (int i = 0; i < depth; i++)
+        {
+            string indent = new(' ', 2 + 4 * i);
+            text.Append(indent).Append("- name: O\n").Append(indent).Append("  children:\n");
+        }
+        return text.ToString();
+    }
 
     // A scene whose object /A has a Holder with one field line, on line 6.
     private static string Holding(string fieldLine) =>
@@ -281,6 +315,86 @@ public sealed class ContentLoaderTests : IDisposable
         {
             Assert.False(error.Message.Contains(leak, StringComparison.Ordinal), $"{name}: '{leak}' in {error.Message}");
         }
+    }
+
+    public static TheoryData<string, byte[], int> UndecodableCases() => new()
+    {
+        { "bytes that are no character", [.. Encoding.UTF8.GetBytes("scene: Main\nobjects:\n  - name: A"), 0xFF, 0xFE, (byte)'\n'], 3 },
+        { "a character cut off at the end", [.. Encoding.UTF8.GetBytes("scene: Main\nobjects: []\n# \u20ac"), 0xE2, 0x82], 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableCases))]
+    public void TextThatIsNotUtf8IsReportedOnItsLine(string name, byte[] bytes, int line)
+    {
+        content.File("build.yaml", BuildList).File("scenes/main.yaml", bytes);
+        var e = Assert.Throws<ContentException>(() => content.Load());
+        ContentError error = Assert.Single(e.Errors);
+        Assert.True(error.File == "scenes/main.yaml" && error.Line == line && error.Message.Contains("not UTF-8", StringComparison.Ordinal), $"{name}: got {error}");
+    }
+
+    [Fact]
+    public void AFileMayOpenWithAByteOrderMarkAndEndItsLinesWithCrlf()
+    {
+        byte[] text = Encoding.UTF8.GetBytes("scene: Main\r\nobjects:\r\n  - name: A\r\n    components:\r\n      - Holder:\r\n          count: lots\r\n");
+        content.File("build.yaml", BuildList).File("scenes/main.yaml", [0xEF, 0xBB, 0xBF, .. text]);
+        var e = Assert.Throws<ContentException>(() => content.Load());
+        Assert.Equal("scenes/main.yaml:6: /A: 'count' expects a whole number, not 'lots'.", Assert.Single(e.Errors).ToString());
+    }
+
+    // Each case: the files to write (path, text, path, text, ...), and what the one expected problem says.
+    public static TheoryData<string, string[], string> TooDeepCases() => new()
+    {
+        {
+            "a copy placed where it would stand too deep",
+            ["templates/pole.yaml", "template: Pole\nroot:\n" + ObjectChain(40, listed: false, innermost: ""),
+             "scenes/main.yaml", "scene: Main\nobjects:\n" + ObjectChain(30, listed: true, innermost: "template: Pole")],
+            "A copy of 'Pole' here would nest objects 69 deep; content is not built deeper than 64."
+        },
+        {
+            "a template first built for a place deep inside another",
+            ["templates/a.yaml", "template: A\nroot:\n" + ObjectChain(40, listed: false, innermost: "template: B"),
+             "templates/b.yaml", "template: B\nroot:\n" + ObjectChain(40, listed: false, innermost: "")],
+            "Objects nest more than 64 deep here, counting the objects of the templates placed around them"
+        },
+        {
+            "templates placed inside one another in a long chain",
+            [.. Enumerable.Range(0, 40).SelectMany(i => new[] { $"templates/t{i:00}.yaml", $"template: T{i:00}\nroot:\n  name: T{i:00}\n  children:\n    - template: T{i + 1:00}\n" })],
+            "Templates are built inside one another more than 32 deep here (T00 > T01 > T02 > ... > T30 > T31 > T32)"
+        },
+        {
+            "scenes built on one another in a long chain",
+            [.. Enumerable.Range(0, 40).SelectMany(i => new[] { $"scenes/s{i:00}.yaml", i == 39 ? "scene: S39\nobjects: []\n" : $"scene: S{i:00}\nbase: S{i + 1:00}\nobjects: []\n" }),
+             "build.yaml", "scenes: [" + string.Join(", ", Enumerable.Range(0, 40).Select(i => $"scenes/s{i:00}.yaml")) + "]\n"],
+            "Scenes are built on one another more than 32 deep here (S00 > S01 > S02 > ... > S30 > S31 > S32)"
+        },
+    };
+
+    // Objects each the only child of the one before, the innermost one with the given key line; the first
+    // one is an item of a list (a scene's objects) or not (a template's root).
+    private static string ObjectChain(int depth, bool listed, string innermost)
+    {
+        var text = new StringBuilder();
+        for (int i = 0; i < depth; i++)
+        {
+            bool item = listed || i > 0;
+            string pad = new(' ', 2 + 4 * i);
+            text.Append(pad).Append(item ? "- " : "").Append("name: O").Append(i).Append('\n');
+            string keys = new(' ', 2 + 4 * i + (item ? 2 : 0));
+            if (i < depth - 1) text.Append(keys).Append("children:\n");
+            else if (innermost.Length > 0) text.Append(keys).Append(innermost).Append('\n');
+        }
+        return text.ToString();
+    }
+
+    [Theory]
+    [MemberData(nameof(TooDeepCases))]
+    public void ObjectsTemplatesAndScenesNestOnlySoDeep(string name, string[] files, string message)
+    {
+        content.File("build.yaml", "scenes: [scenes/main.yaml]").File("scenes/main.yaml", "scene: Main\nobjects: []\n");
+        for (int i = 0; i < files.Length; i += 2) content.File(files[i], files[i + 1]);
+        var e = Assert.Throws<ContentException>(() => content.Load());
+        Assert.True(e.Errors.Any(error => error.Message.Contains(message, StringComparison.Ordinal)), $"{name}: got {e.Message}");
     }
 
     [Fact]
