@@ -8,8 +8,8 @@ namespace Burrow.Game.Effects;
 
 /// <summary>
 /// A pooled kill effect: each time it is switched on, a puff of dust plays where it stands and its figure falls
-/// as a ragdoll, pushed outward, fading over its last <see cref="fadeSeconds"/>; after <see cref="lifetime"/>
-/// seconds of game time it switches itself off, which gives it back to its pool.
+/// as a ragdoll, pushed outward, fading over its last <see cref="fadeSeconds"/>; <see cref="lifetime"/> seconds of
+/// game time after its first frame it switches itself off, which gives it back to its pool.
 /// </summary>
 /// <remarks>
 /// The figure starts each time from the pose its template gives it, at rest: the limbs' placements are taken
@@ -24,7 +24,7 @@ public sealed class KillEffectController : Component
     /// <summary>Authored and optional: the dust, played with its children.</summary>
     public ParticleSystem? puff;
 
-    /// <summary>Authored: seconds of game time from the switch-on to the return to the pool.</summary>
+    /// <summary>Authored: seconds of game time from the effect's first frame to its return to the pool.</summary>
     [Positive]
     public float lifetime = 1.2f;
 
