@@ -110,6 +110,15 @@ public sealed class GenerateAlongCurveTests
     }
 
     [Fact]
+    public void AnEmptyTemplateList_FailsBeforeAnythingIsCreated()
+    {
+        generator.templates = [];
+        var e = Assert.Throws<InvalidOperationException>(() => generator.Generate(holder.Transform));
+        Assert.Contains("at least one template", e.Message);
+        Assert.Empty(Props);
+    }
+
+    [Fact]
     public void OnGenerated_RunsOnceAfterTheProps()
     {
         int propsSeen = -1;
