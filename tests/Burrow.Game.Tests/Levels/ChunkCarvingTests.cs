@@ -37,7 +37,7 @@ public sealed class ChunkCarvingTests
     }
 
     [Fact]
-    public void TheSecretChunksCave_IsADiamond_AndItsPebblesLieAlongTheirCurve()
+    public void TheSecretChunksCave_IsADiamond_WhoseCutterThenSwitchesOff_AndItsPebblesLieAlongTheirCurve()
     {
         Entity chunk = Build("ChunkSecret");
         DestructibleTerrain ground = chunk.Find("Ground")!.GetComponent<DestructibleTerrain>()!;
@@ -46,6 +46,10 @@ public sealed class ChunkCarvingTests
         Assert.False(HasGround(ground, cave));
         Assert.False(HasGround(ground, cave + new Vector3(0f, 1.1f, 0f)));
         Assert.True(HasGround(ground, cave + new Vector3(1.1f, 1.1f, 0f)), "a diamond, not a square");
+        Assert.True(chunk.Find("Cave")!.ActiveSelf);
+        t.Run(0.6, 1.0 / 60.0);
+        Assert.False(chunk.Find("Cave")!.ActiveSelf);
+        Assert.False(HasGround(ground, cave));
 
         Entity pebbles = chunk.Find("Pebbles")!;
         Assert.True(pebbles.Children.Count >= 10);
