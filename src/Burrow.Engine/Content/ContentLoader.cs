@@ -109,6 +109,7 @@ public sealed class ContentLoader : ITemplateSource
         if (File.Exists(Path.Combine(root, LayerNames.FileName)) && Parse(LayerNames.FileName) is { } layerDoc)
         {
             reader.Layers = LayerNames.Read(layerDoc, errors);
+            if (reader.Layers.Apart.Count > 0) reader.Layers.ApplyTo(Physics.PhysicsWorld.Of(world));
         }
         List<(string File, YamlMappingNode Root)> assetFiles = ParseFolder("assets");
         List<(string File, YamlMappingNode Root)> templateFiles = ParseFolder("templates");

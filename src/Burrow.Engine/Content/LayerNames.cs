@@ -8,7 +8,8 @@ namespace Burrow.Engine.Content;
 /// <summary>
 /// The layer names that content declares once (layers.yaml: a mapping of names to layer indices, 0 to 31).
 /// Once names are declared, an object's layer and every layer field are written by name and every mask as
-/// a list of names; content that declares none writes layers as numbers.
+/// a list of names; content that declares none writes layers as numbers. Every layer collides with every
+/// other, except the pairs listed under <c>apart</c> (a mapping of a layer to the layers it never touches).
 /// </summary>
 public sealed class LayerNames
 {
@@ -17,6 +18,10 @@ public sealed class LayerNames
 
     private readonly Dictionary<string, int> byName = new(StringComparer.Ordinal);
     private readonly string?[] byIndex = new string?[PhysicsWorld.LayerCount];
+    private readonly List<(int A, int B)> apart = [];
+
+    /// <summary>The pairs of layers whose colliders never touch, in the order they were written.</summary>
+    public IReadOnlyList<(int A, int B)> Apart => apart;
 
     /// <summary>The declared names, in the order of their layers.</summary>
     public IReadOnlyList<string> Names
@@ -47,6 +52,13 @@ public sealed class LayerNames
         return mask;
     }
 
+    /// <summary>Makes the pairs listed under <c>apart</c> pass through each other in <paramref name="physics"/>.</summary>
+    public void ApplyTo(PhysicsWorld physics)
+    {
+        ArgumentNullException.ThrowIfNull(physics);
+        foreach ((int a, int b) in apart) physics.SetLayerCollision(a, b, false);
+    }
+
     /// <summary>Reads the declarations of <paramref name="doc"/>; each bad entry becomes one error.</summary>
     internal static LayerNames Read(YamlMappingNode doc, List<ContentError> errors)
     {
@@ -54,8 +66,8 @@ public sealed class LayerNames
         var where = new Location(FileName, ValueReader.Line(doc), "");
         foreach ((YamlNode key, _) in doc.Children)
         {
-            if ((key as YamlScalarNode)?.Value == "layers") continue;
-            errors.Add(where.WithLine(ValueReader.Line(key)).Error($"Unknown key '{(key as YamlScalarNode)?.Value}' (expected layers)."));
+            if ((key as YamlScalarNode)?.Value is "layers" or "apart") continue;
+            errors.Add(where.WithLine(ValueReader.Line(key)).Error($"Unknown key '{(key as YamlScalarNode)?.Value}' (expected layers or apart)."));
         }
         if (ValueReader.Child(doc, "layers") is not YamlMappingNode map)
         {
@@ -85,7 +97,36 @@ public sealed class LayerNames
                 layers.byIndex[layer] = name;
             }
         }
+        if (ValueReader.Child(doc, "apart") is { } apartNode) layers.ReadApart(apartNode, where, errors);
         return layers;
+    }
+
+    // apart: { Effects: [Clones, Rocks] }: each layer named as a key never touches the layers of its list.
+    private void ReadApart(YamlNode node, Location where, List<ContentError> errors)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            errors.Add(where.WithLine(ValueReader.Line(node)).Error("'apart' is a mapping of a layer name to the list of layers it never touches."));
+            return;
+        }
+        foreach ((YamlNode keyNode, YamlNode valueNode) in map.Children)
+        {
+            Location at = where.WithLine(ValueReader.Line(keyNode));
+            try
+            {
+                int layer = ReadLayer(keyNode, at, "apart");
+                if (valueNode is not YamlSequenceNode list)
+                {
+                    errors.Add(at.Error($"'apart' lists the layers that '{(keyNode as YamlScalarNode)?.Value}' never touches, such as [Default]."));
+                    continue;
+                }
+                foreach (YamlNode item in list.Children) apart.Add((layer, ReadLayer(item, where.WithLine(ValueReader.Line(item)), "apart")));
+            }
+            catch (ContentFault fault)
+            {
+                errors.Add(fault.Error);
+            }
+        }
     }
 
     /// <summary>One layer: a declared name, or a number from 0 to 31 where no names are declared.</summary>

@@ -1,4 +1,5 @@
 using Burrow.Engine.Core;
+using Burrow.Engine.Serialization;
 using Jitter2.Dynamics;
 using SolverJoint = Jitter2.Dynamics.Constraints.Joint;
 using SolverWorld = Jitter2.World;
@@ -13,6 +14,7 @@ namespace Burrow.Engine.Physics;
 [Repeatable]
 public abstract class Joint : Component
 {
+    [Authored]
     private Rigidbody? connectedBody;
     private Rigidbody? ownBody;
     private SolverJoint? constraint;

@@ -90,6 +90,9 @@ public sealed class CloneController : Component
     /// <summary>Whether destructible ground lay right below the clone at the last check.</summary>
     public bool IsDigging { get; private set; }
 
+    /// <summary>The edge of ground the last check found right below the clone; none when it found none.</summary>
+    public EdgeCollider2D? GroundBelow { get; private set; }
+
     /// <summary>The smoothed descent speed.</summary>
     public float CurrentVerticalSpeed => currentVerticalSpeed;
 
@@ -213,7 +216,8 @@ public sealed class CloneController : Component
         Vector3 position = Transform.Position;
         Vector3 down = -Transform.Up;
         // The ground's edge colliders are triggers, so the probe must see triggers.
-        IsDigging = ground!.Raycast(new Vector2(position.X, position.Y), new Vector2(down.X, down.Y), DigProbeLength, destructibleLayer, out _, hitTriggers: true);
+        IsDigging = ground!.Raycast(new Vector2(position.X, position.Y), new Vector2(down.X, down.Y), DigProbeLength, destructibleLayer, out RaycastHit2D hit, hitTriggers: true);
+        GroundBelow = IsDigging ? hit.Collider : null;
         // Digging resumes at full digging speed at once; leaving the ground is smoothed by the update.
         if (!wasDigging && IsDigging) currentVerticalSpeed = verticalSpeed;
     }

@@ -1,5 +1,6 @@
 using Burrow.Engine.Content;
 using Burrow.Engine.Core;
+using Burrow.Engine.Physics;
 using Burrow.Engine.Serialization;
 
 namespace Burrow.Engine.Tests.Content;
@@ -61,6 +62,20 @@ public sealed class LayerNameTests : IDisposable
         Assert.Empty(library.Layers.Names);
     }
 
+    [Fact]
+    public void LayersKeptApart_PassThroughEachOther_AndEveryOtherPairStillTouches()
+    {
+        content.File("build.yaml", "scenes: []").File("layers.yaml", Layers + "apart:\n  Rocks: [Clones, Rocks]\n");
+        ContentLibrary library = content.Load();
+
+        Assert.Equal([(10, 8), (10, 10)], library.Layers.Apart);
+        PhysicsWorld physics = PhysicsWorld.Of(content.World);
+        Assert.False(physics.GetLayerCollision(8, 10));
+        Assert.False(physics.GetLayerCollision(10, 10));
+        Assert.True(physics.GetLayerCollision(9, 10));
+        Assert.True(physics.GetLayerCollision(8, 8));
+    }
+
     // The probe template with one changed line, line 4 (the object's layer) or line 6 (the component's fields).
     private static string ProbeWith(string from, string to) => Probe.Replace(from, to, StringComparison.Ordinal);
 
@@ -73,6 +88,9 @@ public sealed class LayerNameTests : IDisposable
         { "a mask as a number", "templates/probe.yaml", ProbeWith("sees: [Ground, Rocks]", "sees: 1536"), 6, "Probe", "'sees' is a mask: a list of layer names, such as [Default]." },
         { "a layer past the last", "layers.yaml", Layers + "  Far: 32\n", 6, "", "Layer 'Far' needs a number from 0 to 31." },
         { "two names for one layer", "layers.yaml", Layers + "  Crowd: 8\n", 6, "", "Layers 'Clones' and 'Crowd' are both number 8." },
+        { "an unknown layer kept apart", "layers.yaml", Layers + "apart:\n  Rocks: [Clones, Clone]\n", 7, "", "'apart' names no declared layer: 'Clone'" },
+        { "an unknown layer with a list", "layers.yaml", Layers + "apart:\n  Rock: [Clones]\n", 7, "", "'apart' names no declared layer: 'Rock'" },
+        { "a layer apart from no list", "layers.yaml", Layers + "apart:\n  Rocks: Clones\n", 7, "", "'apart' lists the layers that 'Rocks' never touches" },
     };
 
     [Theory]
