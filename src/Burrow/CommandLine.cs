@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Burrow.Game.Core.State;
 
 namespace Burrow;
 
@@ -36,10 +35,10 @@ internal sealed class CommandLine
             Description = "Open the window at WxH pixels (540x960 by default, a portrait phone).",
             CustomParser = ParseWindow,
         };
-        ScreenshotOn = new Option<GlobalStateType?>("--screenshot-on")
+        ScreenshotOn = new Option<CaptureMoment?>("--screenshot-on")
         {
-            Description = "With --screenshot: capture when the game first reaches this phase (menu, play, finish or game-over), a moment later; --frames then only caps the run.",
-            CustomParser = ParsePhase,
+            Description = $"With --screenshot: capture a moment after the game first reaches this phase or event ({CaptureMoment.Names}); --frames then only caps the run.",
+            CustomParser = ParseMoment,
         };
         Drag = Text("--drag", "points 'x,y;x,y' in 0..1, at least two",
             "Drag the first touch through points 'x,y;x,y;...' (viewport units) over the run's frames, instead of reading the mouse.");
@@ -54,7 +53,7 @@ internal sealed class CommandLine
         Out = Text("--out", "a folder", "Write the sounds into the folder DIR (created if missing).");
         Form(Seed, "a whole number (for example 42)");
         Form(Window, $"WIDTHxHEIGHT in pixels, each side from {SmallestWindowSide} to {LargestWindowSide} (for example 540x960)");
-        Form(ScreenshotOn, "menu, play, finish or game-over");
+        Form(ScreenshotOn, CaptureMoment.Names);
         Form(Headless, null);
         Form(Fullscreen, null);
         Form(Autoplay, null);
@@ -96,7 +95,7 @@ internal sealed class CommandLine
         Description = "Let the bot play: it taps to start, steers toward the best gates and taps the buttons at the end of a run.",
     };
 
-    public Option<GlobalStateType?> ScreenshotOn { get; }
+    public Option<CaptureMoment?> ScreenshotOn { get; }
 
     public Option<bool> Verbose { get; } = new("--verbose")
     {
@@ -252,20 +251,13 @@ internal sealed class CommandLine
         return null;
     }
 
-    private GlobalStateType? ParsePhase(ArgumentResult result)
+    private CaptureMoment? ParseMoment(ArgumentResult result)
     {
         if (result.Tokens.Count == 0) return null;
         string text = result.Tokens[0].Value;
-        GlobalStateType? phase = text.ToLowerInvariant() switch
-        {
-            "menu" => GlobalStateType.MENU,
-            "play" => GlobalStateType.IN_GAME,
-            "finish" => GlobalStateType.FINISH,
-            "game-over" => GlobalStateType.GAME_OVER,
-            _ => null,
-        };
-        if (phase is null) result.AddError($"--screenshot-on expects {FormOf(result)}, not '{text}'.");
-        return phase;
+        CaptureMoment? moment = CaptureMoment.Find(text);
+        if (moment is null) result.AddError($"--screenshot-on expects {FormOf(result)}, not '{text}'.");
+        return moment;
     }
 
     private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? "The option";

@@ -1,8 +1,6 @@
-using Burrow.Game.Core.State;
-
 namespace Burrow;
 
 /// <summary>What the command line asked for, every value already checked.</summary>
 internal sealed record Options(bool Headless, long Frames, int? Seed, string? Content, string? Scene, string? DataDir,
     (int Width, int Height)? Window = null, bool Fullscreen = false, string? Screenshot = null, string? Drag = null, int Fps = 60, bool Autoplay = false, int Levels = 0,
-    GlobalStateType? ScreenshotOn = null, bool Verbose = false);
+    CaptureMoment? ScreenshotOn = null, bool Verbose = false);

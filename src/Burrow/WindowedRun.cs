@@ -2,7 +2,6 @@ using System.Globalization;
 using Burrow.Engine.Core;
 using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Raylib;
-using Burrow.Game.Core.State;
 using Burrow.Game.Input;
 
 namespace Burrow;
@@ -37,14 +36,13 @@ internal static class WindowedRun
         var errors = new ErrorCounter();
         world.Log.AddSink(new ConsoleLogSink { ShowDetails = options.Verbose });
         world.Log.AddSink(errors);
-        GlobalStateVariable? phase = null;
-        GlobalStateType? capturePhase = options.ScreenshotOn;
+        CaptureMoment? moment = options.ScreenshotOn;
+        Func<bool>? reached = null;
         (int width, int height) = options.Window ?? (540, 960);
         var window = new WindowOptions
         {
-            CaptureWhen = capturePhase is { } wanted ? () => phase?.Is(wanted) == true : null,
-            // A few seconds into a run the tunnel and the choices ahead show; screens need a moment to pop in.
-            CaptureDelayFrames = capturePhase == GlobalStateType.IN_GAME ? 300 : 60,
+            CaptureWhen = moment is null ? null : () => reached?.Invoke() == true,
+            CaptureDelayFrames = moment?.DelayFrames ?? 0,
             Width = width,
             Height = height,
             Fullscreen = options.Fullscreen,
@@ -56,7 +54,7 @@ internal static class WindowedRun
         int code = RaylibHost.Run(world, window, error, opened =>
         {
             if (GameStart.Open(world, options, error, out startFailure) is null) return false;
-            phase = world.Assets.First<GlobalStateVariable>();
+            reached = moment?.Watch(world);
             if (options.Autoplay) world.Input.Source = new AutoPlayer(world);
             if (options.Drag is null) return true;
             // The points were checked with the command line.

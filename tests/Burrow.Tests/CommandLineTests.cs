@@ -33,7 +33,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--window 540x99999", "--window", "'540x99999'")]
     [InlineData("--window 540x960x2", "--window", "WIDTHxHEIGHT")]
     [InlineData("--window -540x960", "--window", "WIDTHxHEIGHT")]
-    [InlineData("--screenshot-on lunch", "--screenshot-on", "menu, play, finish or game-over")]
+    [InlineData("--screenshot-on lunch", "--screenshot-on", "menu, play, finish, game-over, rock-break or clone-death")]
     [InlineData("--drag 0.5,0.5", "--drag", "at least two points")]
     [InlineData("--drag NaN,0.5;1,1", "--drag", "in 0..1")]
     [InlineData("--drag 0.5,2;1,1", "--drag", "'0.5,2'")]
