@@ -332,11 +332,19 @@ public sealed class ParticleSystem : Renderer
         return new Vector3(r * MathF.Cos(angle), z, r * MathF.Sin(angle));
     }
 
+    // Reused between calls so that starting and stopping a system with children allocates nothing; the
+    // callee's own Play or Stop never reaches here (withChildren is false), so one list serves.
+    private readonly List<ParticleSystem> childScratch = [];
+
     private void ForChildren(Action<ParticleSystem> action)
     {
-        foreach (Entity child in Entity.Children)
+        var children = Entity.Children;
+        for (int c = 0; c < children.Count; c++)
         {
-            foreach (ParticleSystem p in child.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) action(p);
+            childScratch.Clear();
+            children[c].GetComponentsInChildren(childScratch, includeInactive: true);
+            for (int i = 0; i < childScratch.Count; i++) action(childScratch[i]);
         }
+        childScratch.Clear();
     }
 }
