@@ -144,6 +144,35 @@ public sealed class AuthoredFeedbackTests
         Assert.NotEqual(looks.Select(l => l.Look), Looks(chunk, seed: 8).Select(l => l.Look));
     }
 
+    [Theory]
+    [InlineData("ChunkStart")]
+    [InlineData("ChunkTriple")]
+    [InlineData("ChunkTwoPairs")]
+    [InlineData("ChunkCoinBand")]
+    public void DecorationsAreOnlyDrawnAndKeepClearOfGatesAndCoins(string chunk)
+    {
+        var world = new TestWorld(seed: 3);
+        ContentLibrary content = GameContentFixture.Load(world);
+        Entity copy = world.World.Instantiate(content.Template(chunk));
+        world.Step(Frame);
+
+        Entity[] decorations = [.. copy.Children.Where(c => c.Name.StartsWith("Decoration", StringComparison.Ordinal))];
+        Assert.NotEmpty(decorations);
+        Assert.Contains(decorations, d => d.Children.Count > 0);
+        Vector3[] gates = [.. copy.GetComponentsInChildren<MultiplierController>(includeInactive: true).Select(g => g.Transform.Position)];
+        Vector3[] coins = [.. copy.GetComponentsInChildren<CoinController>(includeInactive: true).Select(c => c.Transform.Position)];
+        foreach (Entity decoration in decorations)
+        {
+            Assert.Empty(decoration.GetComponentsInChildren<Collider>(includeInactive: true));
+            Assert.DoesNotContain(decoration.GetComponentsInChildren<Component>(includeInactive: true), c => c is Burrow.Game.Terrain.DestructibleTerrain or Rigidbody);
+            Vector3 at = decoration.Transform.Position;
+            // A gate's panel is three units wide and under one high; a decoration reaches about a unit out.
+            foreach (Vector3 gate in gates) Assert.False(MathF.Abs(at.X - gate.X) < 2.5f && MathF.Abs(at.Y - gate.Y) < 1.5f, $"{decoration.Name} at {at} covers the gate at {gate}");
+            foreach (Vector3 coin in coins) Assert.True(Vector2.Distance(new(at.X, at.Y), new(coin.X, coin.Y)) > 1.2f, $"{decoration.Name} at {at} covers the coin at {coin}");
+        }
+        Assert.Empty(world.LogLines(Engine.Diagnostics.LogLevel.Error));
+    }
+
     private static List<RockLook> Looks(string chunk, int seed)
     {
         var world = new TestWorld(seed);
