@@ -22,3 +22,7 @@ shot play 3 --autoplay --frames 3600 --screenshot-on play
 shot finish 0 --frames 3600 --screenshot-on finish --drag "0.5,0.6;0.5,0.6"
 # A crowd that is not steered round the rocks of the third level loses its last clone.
 shot game-over 2 --frames 3600 --screenshot-on game-over --drag "0.5,0.6;0.5,0.6"
+# The third level's rocks, met head on: the chips fly at the first break, and the clone that broke it goes
+# up in a puff with its small figure falling.
+shot rock-break 2 --frames 3600 --screenshot-on rock-break --drag "0.5,0.6;0.5,0.6"
+shot kill-effect 2 --frames 3600 --screenshot-on clone-death --drag "0.5,0.6;0.5,0.6"

@@ -19,9 +19,9 @@ internal sealed record CaptureMoment(string Name, GlobalStateType? Phase, string
         new("finish", GlobalStateType.FINISH, null, 60),
         new("game-over", GlobalStateType.GAME_OVER, null, 60),
         // The chips are in the air a few frames after the break.
-        new("rock-break", null, "RockBroke", 5),
+        new("rock-break", null, "RockBroke", 9),
         // The puff has spread and the figure is falling.
-        new("clone-death", null, "CloneDied", 12),
+        new("clone-death", null, "CloneDied", 16),
     ];
 
     /// <summary>The names, as the usage line gives them ("menu, play, ... or clone-death").</summary>
