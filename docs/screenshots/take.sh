@@ -22,3 +22,5 @@ shot play 3 --autoplay --frames 3600 --screenshot-on play
 shot finish 0 --frames 3600 --screenshot-on finish --drag "0.5,0.6;0.5,0.6"
 # A crowd that is not steered round the rocks of the third level loses its last clone.
 shot game-over 2 --frames 3600 --screenshot-on game-over --drag "0.5,0.6;0.5,0.6"
+# The developer overlay over a pool level, its values following the crowd and the coins.
+shot debug 3 --debug --autoplay --frames 3600 --screenshot-on play

@@ -16,7 +16,7 @@ public class DebugAssetModifierTests
 
     public DebugAssetModifierTests() => t.World.Input.Source = keyboard;
 
-    private (TModifier Modifier, InputField Field, Text Label) FieldWidget<TModifier, T, TAsset>(TAsset variable)
+    private (TModifier Modifier, InputField Field, Text Label) FieldWidget<TModifier, T, TAsset>(TAsset variable, bool follow = false)
         where TModifier : DebugAssetModifier<T, TAsset>, new()
         where TAsset : SimpleRegisterableAsset<T>
     {
@@ -30,6 +30,7 @@ public class DebugAssetModifierTests
         modifier.labelText = label;
         modifier.stringGetter = source;
         modifier.variable = variable;
+        modifier.followVariable = follow;
         variable.AddOnChangeCallback(() => notified++);
         entity.SetActive(true);
         t.Step();
@@ -221,5 +222,51 @@ public class DebugAssetModifierTests
         t.Step();
 
         Assert.Contains(t.LogLines(LogLevel.Error), line => line.Contains("has no variable", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFollowingWidgetShowsEachNewValueWithoutWritingItBack()
+    {
+        IntVariable coins = Int(5, everySet: true);
+        var (_, field, _) = FieldWidget<DebugAssetIntModifier, int, IntVariable>(coins, follow: true);
+
+        coins.Value = 12;
+        t.Step();
+
+        Assert.Equal("12", field.text);
+        // One set, one notification: the text shown is not entered again.
+        Assert.Equal((12, 1), (coins.Value, notified));
+    }
+
+    [Fact]
+    public void AFollowingFieldKeepsTheTextBeingTypedAndShowsTheValueWhenTheEditEnds()
+    {
+        IntVariable coins = Int(5);
+        var (_, field, _) = FieldWidget<DebugAssetIntModifier, int, IntVariable>(coins, follow: true);
+        field.ActivateInputField();
+
+        keyboard.Type("a");
+        t.Step();
+        coins.Value = 7;
+        Assert.Equal("5a", field.text);
+
+        keyboard.SetKey(Key.Enter, true);
+        t.Step();
+        Assert.Equal("7", field.text);
+        Assert.Equal(7, coins.Value);
+    }
+
+    [Fact]
+    public void AWidgetThatDoesNotFollowShowsTheValueOfItsLastEnable()
+    {
+        IntVariable coins = Int(5);
+        var (modifier, field, _) = FieldWidget<DebugAssetIntModifier, int, IntVariable>(coins);
+
+        coins.Value = 12;
+        Assert.Equal("5", field.text);
+
+        modifier.Enabled = false;
+        modifier.Enabled = true;
+        Assert.Equal("12", field.text);
     }
 }
