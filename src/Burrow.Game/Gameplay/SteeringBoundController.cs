@@ -1,3 +1,4 @@
+using System.Globalization;
 using Burrow.Engine.Core;
 using Burrow.Game.Core.Variables;
 
@@ -36,7 +37,7 @@ public sealed class SteeringBoundController : Component
             steering!.maxOffsetX = value;
             return;
         }
-        World.Log.Warning($"{bound.Name} must be above 0; it stays {steering!.maxOffsetX.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+        World.Log.Warning($"{bound.Name} must be above 0; it stays {steering!.maxOffsetX.ToString(CultureInfo.InvariantCulture)}.");
         bound.Value = steering.maxOffsetX;
     }
 
