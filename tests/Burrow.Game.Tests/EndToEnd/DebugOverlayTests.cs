@@ -6,6 +6,7 @@ using Burrow.Engine.UI;
 using Burrow.Game.Core.DebugPanels;
 using Burrow.Game.Core.State;
 using Burrow.Game.Core.Variables;
+using Burrow.Game.Gameplay;
 
 namespace Burrow.Game.Tests.EndToEnd;
 
@@ -89,6 +90,37 @@ public sealed class DebugOverlayTests
         Assert.Equal("0", run.Scene.Find(Panel + "/Coins/Field/Value")!.GetComponent<Text>()!.text);
         Assert.Empty(run.Errors);
         Assert.True(run.InPhase(GlobalStateType.MENU), "pressing the fields does not start a run");
+    }
+
+    [Fact]
+    public void ACrowdSizeTypedInPlayGrowsOrThinsTheCrowd_AndChangesNothingInTheMenu()
+    {
+        using var run = new GameplayRun(scene: "Main");
+        DebugOverlay.ShowFromStart(run.T.World);
+        run.Step(5);
+        var count = run.Asset<IntVariable>("CloneCount");
+        var clones = run.Asset<EntityListVariable>("Clones");
+
+        count.Value = 5;
+        Assert.Equal((1, 1), (count.Value, clones.Value!.Count));
+
+        run.Finger(0.3f, 0.6f);
+        run.Lift();
+        run.Step(20);
+        Assert.True(run.InPhase(GlobalStateType.IN_GAME));
+        count.Value = 6;
+        Assert.Equal((6, 6), (count.Value, clones.Value!.Count));
+        run.Step();
+        Assert.Equal("6", run.Scene.Find(Panel + "/Crowd/Field/Value")!.GetComponent<Text>()!.text);
+        run.Step(30);
+
+        count.Value = 2;
+        Assert.Equal((2, 2), (count.Value, run.Crowd.CloneControllers.Count));
+        count.Value = -3;
+        Assert.Equal(2, count.Value);
+        count.Value = 1_000_000;
+        Assert.Equal(2 + CrowdSizeController.MostAddedAtOnce, count.Value);
+        Assert.Empty(run.Errors);
     }
 
     [Theory]
