@@ -123,6 +123,27 @@ public sealed class DebugOverlayTests
         Assert.Empty(run.Errors);
     }
 
+    [Fact]
+    public void ALevelTypedInTheMenuIsBuiltAtOnce_AndInPlayWaitsForTheNextBuild()
+    {
+        using var run = new GameplayRun(savedLevel: 0, scene: "Main");
+        run.Step(5);
+        Assert.Equal("LevelDrag", run.CurrentLevelName);
+        var level = run.Asset<IntVariable>("CurrentLevel");
+
+        level.Value = 1;
+        Assert.NotEqual("LevelDrag", run.CurrentLevelName);
+        string second = run.CurrentLevelName;
+
+        run.Finger(0.5f, 0.6f);
+        run.Lift();
+        run.Step(10);
+        Assert.True(run.InPhase(GlobalStateType.IN_GAME));
+        level.Value = 0;
+        Assert.Equal(second, run.CurrentLevelName);
+        Assert.Empty(run.Errors);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
