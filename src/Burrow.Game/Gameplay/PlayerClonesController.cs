@@ -90,7 +90,7 @@ public sealed class PlayerClonesController : Component
     /// </summary>
     public void Grow(int count)
     {
-        int wanted = cloneControllers.Count + count;
+        long wanted = (long)cloneControllers.Count + count;
         int i = cloneControllers.Count - 1;
         while (i >= 0 && cloneControllers.Count < wanted)
         {
