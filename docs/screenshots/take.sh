@@ -26,3 +26,5 @@ shot game-over 2 --frames 3600 --screenshot-on game-over --drag "0.5,0.6;0.5,0.6
 # up in a puff with its small figure falling.
 shot rock-break 2 --frames 3600 --screenshot-on rock-break --drag "0.5,0.6;0.5,0.6"
 shot kill-effect 2 --frames 3600 --screenshot-on clone-death --drag "0.5,0.6;0.5,0.6"
+# The developer overlay over a pool level, its values following the crowd and the coins.
+shot debug 3 --debug --autoplay --frames 3600 --screenshot-on play

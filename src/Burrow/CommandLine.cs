@@ -58,6 +58,7 @@ internal sealed class CommandLine
         Form(Fullscreen, null);
         Form(Autoplay, null);
         Form(Verbose, null);
+        Form(Debug, null);
     }
 
     public Option<bool> Headless { get; } = new("--headless")
@@ -102,6 +103,11 @@ internal sealed class CommandLine
         Description = "Write the details of an error (where in the code it happened) to the log, for developers.",
     };
 
+    public Option<bool> Debug { get; } = new("--debug")
+    {
+        Description = "Show the developer overlay from the start (F3 shows and hides it): the main live values, each editable.",
+    };
+
     public Option<long> Levels { get; }
 
     /// <param name="sounds">Writes the sounds: the content folder (null for the default) and the --out folder.</param>
@@ -141,6 +147,7 @@ internal sealed class CommandLine
             Levels,
             ScreenshotOn,
             Verbose,
+            Debug,
             checkCommand,
             soundsCommand,
         };
@@ -159,7 +166,8 @@ internal sealed class CommandLine
             parse.GetValue(Autoplay),
             (int)parse.GetValue(Levels),
             parse.GetValue(ScreenshotOn),
-            parse.GetValue(Verbose))));
+            parse.GetValue(Verbose),
+            parse.GetValue(Debug))));
         return root;
     }
 

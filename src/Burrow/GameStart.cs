@@ -1,6 +1,7 @@
 using Burrow.Engine.Content;
 using Burrow.Engine.Core;
 using Burrow.Game;
+using Burrow.Game.Core.DebugPanels;
 
 namespace Burrow;
 
@@ -41,6 +42,11 @@ internal static class GameStart
                 exitCode = ExitCodes.Usage;
                 return null;
             }
+        }
+        // Before the scene starts, so that the overlay's first look at its switch finds it on.
+        if (options.Debug && !DebugOverlay.ShowFromStart(world))
+        {
+            world.Log.Warning($"--debug: the content has no {DebugOverlay.SwitchId} switch, so there is no overlay to show.");
         }
         library.LoadScene(index);
         exitCode = ExitCodes.Success;

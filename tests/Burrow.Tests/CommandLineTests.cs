@@ -131,6 +131,23 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(Directory.EnumerateFiles(Path.Combine(scratch, "sounds")));
     }
 
+    [Fact]
+    public void Debug_ShowsTheOverlay_AndTheBotPlaysAsWithoutIt()
+    {
+        Run plain = Launch($"--headless --autoplay --frames 900 --seed 5 --data-dir {scratch}/plain");
+        Run shown = Launch($"--headless --autoplay --frames 900 --seed 5 --debug --data-dir {scratch}/shown");
+
+        Assert.Equal((ExitCodes.Success, ExitCodes.Success), (plain.Code, shown.Code));
+        using var a = System.Text.Json.JsonDocument.Parse(plain.Output.Trim().Split('\n')[^1]);
+        using var b = System.Text.Json.JsonDocument.Parse(shown.Output.Trim().Split('\n')[^1]);
+        foreach (string figure in new[] { "frames", "finishes", "gameOvers", "coins" })
+        {
+            Assert.Equal(a.RootElement.GetProperty(figure).GetInt64(), b.RootElement.GetProperty(figure).GetInt64());
+        }
+        // The overlay's panel is part of the state: shown, it makes another fingerprint.
+        Assert.NotEqual(a.RootElement.GetProperty("stateHash").GetString(), b.RootElement.GetProperty("stateHash").GetString());
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("--help --foo")]

@@ -83,6 +83,33 @@ public sealed class PlayerClonesController : Component
         for (int i = 0; i < cloneControllers.Count; i++) cloneControllers[i].Begin();
     }
 
+    /// <summary>
+    /// Adds up to <paramref name="count"/> clones at the spawn points of the live clones, as an adding gate does
+    /// (one clone per free point), at the newest clone's points first, then at those of the clones made there.
+    /// Fewer when no live clone has a free point left; none without a live clone.
+    /// </summary>
+    public void Grow(int count)
+    {
+        long wanted = (long)cloneControllers.Count + count;
+        int i = cloneControllers.Count - 1;
+        while (i >= 0 && cloneControllers.Count < wanted)
+        {
+            int before = cloneControllers.Count;
+            SpawnAt(cloneControllers[i], wanted - before);
+            i = cloneControllers.Count > before ? cloneControllers.Count - 1 : i - 1;
+        }
+    }
+
+    /// <summary>Kills the <paramref name="count"/> newest live clones (all of them at most), newest first.</summary>
+    public void KillNewest(int count)
+    {
+        victimScratch.Clear();
+        for (int i = cloneControllers.Count - 1; i >= 0 && victimScratch.Count < count; i--) victimScratch.Add(cloneControllers[i]);
+        // Chosen first, killed after: each death changes the live list.
+        for (int i = 0; i < victimScratch.Count; i++) victimScratch[i].Kill();
+        victimScratch.Clear();
+    }
+
     protected override void Start()
     {
         playerMoveController = GetComponent<PlayerMoveController>();

@@ -2,8 +2,11 @@ using Burrow.Engine.Core;
 
 namespace Burrow.Game.UI;
 
-/// <summary>A source of text for the debug panels: the current text, and a callback for each new one.</summary>
-public abstract class StringGetter : Component
+/// <summary>
+/// A source of text for the debug panels: the current text, and a callback for each new one. Components subscribe
+/// to <see cref="onValueChange"/> through it as a callback source.
+/// </summary>
+public abstract class StringGetter : Component, ICallbackSource<Action<string>>
 {
     /// <summary>The current text.</summary>
     public string value = "";
@@ -21,4 +24,9 @@ public abstract class StringGetter : Component
         value = newValue;
         onValueChange?.Invoke(newValue);
     }
+
+    void ICallbackSource<Action<string>>.AddCallback(Action<string> callback) => onValueChange += callback;
+
+    // Removing from a delegate takes off its last registration, as the callback sources do.
+    void ICallbackSource<Action<string>>.RemoveCallback(Action<string> callback) => onValueChange -= callback;
 }
