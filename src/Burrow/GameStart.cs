@@ -42,6 +42,8 @@ internal static class GameStart
                 return null;
             }
         }
+        // Components ask for scene loads through the world; the content builds them.
+        world.Scenes.Builder = library.LoadScene;
         library.LoadScene(index);
         exitCode = ExitCodes.Success;
         return library;
