@@ -54,7 +54,7 @@ public sealed class UiTexturesTests
         // A dark colour under a transparent pixel would bleed into the edge when filtered or mipmapped.
         foreach ((string id, PixelCanvas canvas) in Painted)
         {
-            if (id == "icon-coin") continue;
+            if (UiTextures.Coloured.Contains(id)) continue;
             for (int y = 0; y < canvas.Height; y++)
             {
                 for (int x = 0; x < canvas.Width; x++)
