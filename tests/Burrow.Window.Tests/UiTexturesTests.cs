@@ -76,6 +76,18 @@ public sealed class UiTexturesTests
         Assert.True(outside.R > 0.5f && outside.R > outside.B, $"the clear background fades into {outside}");
     }
 
+    [Theory]
+    [InlineData("icon-rock")]
+    [InlineData("icon-nugget")]
+    public void TheOtherColouredIconsAreOpaqueColourInTheMiddleAndFadeIntoTheirRimNotBlack(string id)
+    {
+        PixelCanvas icon = Painted[id];
+
+        Color middle = icon[64, 72], outside = icon[0, 0];
+        Assert.True(middle.A > 0.99f && MathF.Min(middle.R, MathF.Min(middle.G, middle.B)) < 0.9f, $"{id} is not coloured in the middle: {middle}");
+        Assert.True(outside.A < 0.01f && outside.R + outside.G + outside.B > 0.5f, $"{id}'s clear background fades into {outside}");
+    }
+
     [Fact]
     public void NoTwoTexturesAreAlike()
     {
