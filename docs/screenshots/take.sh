@@ -14,12 +14,14 @@ shot() {
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --data-dir "$data" --screenshot "$out/$name.png" "$@"
   rm -rf "$data"
 }
-shot menu 0 --frames 60
+# A new player (level 0) gets the "how to play" pages first; the menu is shown to one past the first level.
+shot intro 0 --frames 60
+shot menu 1 --frames 60
 # A pool level, where the crowd has grown at the gates by the time of the capture.
 shot play 3 --autoplay --frames 3600 --screenshot-on play
-# The first level's wide tunnel takes a crowd that is not steered straight down to the pads; no one taps
-# CLAIM, so the reward waits on screen.
-shot finish 0 --frames 3600 --screenshot-on finish --drag "0.5,0.6;0.5,0.6"
+# The second level takes a crowd that is not steered straight down to the pads; no one taps CLAIM, so the
+# reward waits on screen.
+shot finish 1 --frames 3600 --screenshot-on finish --drag "0.5,0.6;0.5,0.6"
 # A crowd that is not steered round the rocks of the third level loses its last clone.
 shot game-over 2 --frames 3600 --screenshot-on game-over --drag "0.5,0.6;0.5,0.6"
 # The third level's rocks, met head on: the chips fly at the first break, and the clone that broke it goes

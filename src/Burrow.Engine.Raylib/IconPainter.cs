@@ -137,6 +137,63 @@ public static class IconPainter
         return canvas;
     }
 
+    /// <summary>A chevron pointing right, or left, for turning pages.</summary>
+    public static PixelCanvas Arrow(bool right)
+    {
+        var canvas = new PixelCanvas(Size, Size, Clear);
+        float tip = right ? 86f : 42f, back = right ? 46f : 82f;
+        canvas.Fill(Shapes.Polyline(9f, new Vector2(back, 26f), new Vector2(tip, 64f), new Vector2(back, 102f)), Color.White);
+        return canvas;
+    }
+
+    /// <summary>A grey boulder with a lit top, a shadowed base and two cracks, in its own colours.</summary>
+    public static PixelCanvas Rock()
+    {
+        var edge = new Color(0.22f, 0.2f, 0.2f, 1f);
+        var canvas = new PixelCanvas(Size, Size, edge with { A = 0f });
+        Vector2[] outline =
+        [
+            new(30f, 52f), new(52f, 26f), new(82f, 24f), new(104f, 46f), new(110f, 78f), new(94f, 104f),
+            new(58f, 108f), new(26f, 94f), new(18f, 70f),
+        ];
+        DistanceField body = Shapes.Grow(Shapes.Polygon(outline), 4f);
+        canvas.Fill(body, edge);
+        canvas.Fill(Shapes.Grow(body, -4f), VerticalGradient(new Color(0.7f, 0.68f, 0.66f, 1f), new Color(0.38f, 0.35f, 0.34f, 1f), 24f, 108f));
+        canvas.Fill(Shapes.Polyline(2.2f, new Vector2(60f, 34f), new Vector2(66f, 56f), new Vector2(58f, 70f), new Vector2(64f, 92f)), edge with { A = 0.8f });
+        canvas.Fill(Shapes.Polyline(2f, new Vector2(66f, 56f), new Vector2(86f, 64f), new Vector2(96f, 82f)), edge with { A = 0.7f });
+        canvas.Fill(Shapes.Arc(new Vector2(64f, 70f), 38f, 3f, 205f, 250f), Color.White with { A = 0.55f });
+        return canvas;
+    }
+
+    /// <summary>A lumpy gold nugget with facets and a glint, in its own colours.</summary>
+    public static PixelCanvas Nugget()
+    {
+        var rim = new Color(0.6f, 0.36f, 0.03f, 1f);
+        var canvas = new PixelCanvas(Size, Size, rim with { A = 0f });
+        DistanceField lumps = Shapes.Union(
+            Shapes.Circle(new Vector2(48f, 70f), 30f), Shapes.Circle(new Vector2(78f, 58f), 32f),
+            Shapes.Circle(new Vector2(84f, 88f), 22f), Shapes.Circle(new Vector2(56f, 94f), 18f));
+        canvas.Fill(lumps, rim);
+        canvas.Fill(Shapes.Grow(lumps, -4f), VerticalGradient(new Color(1f, 0.9f, 0.4f, 1f), new Color(0.92f, 0.56f, 0.08f, 1f), 26f, 112f));
+        canvas.Fill(Shapes.Polyline(2f, new Vector2(44f, 58f), new Vector2(62f, 72f), new Vector2(90f, 66f)), rim with { A = 0.55f });
+        canvas.Fill(Shapes.Polyline(2f, new Vector2(62f, 72f), new Vector2(66f, 98f)), rim with { A = 0.5f });
+        canvas.Fill(Shapes.Circle(new Vector2(70f, 42f), 5f), Color.White with { A = 0.9f });
+        canvas.Fill(Shapes.Arc(new Vector2(48f, 70f), 22f, 2.5f, 200f, 250f), Color.White with { A = 0.7f });
+        return canvas;
+    }
+
+    /// <summary>A bin with a lid and three slots, for wiping saved progress.</summary>
+    public static PixelCanvas Bin()
+    {
+        var canvas = new PixelCanvas(Size, Size, Clear);
+        canvas.Fill(Shapes.Box(new Vector2(64f, 30f), new Vector2(40f, 6f), 3f), Color.White);
+        canvas.Fill(Shapes.Box(new Vector2(64f, 20f), new Vector2(12f, 6f), 3f), Color.White);
+        DistanceField body = Shapes.Grow(Shapes.Polygon(new Vector2(32f, 42f), new Vector2(96f, 42f), new Vector2(90f, 106f), new Vector2(38f, 106f)), 3f);
+        canvas.Fill(body, Color.White);
+        for (int i = -1; i <= 1; i++) canvas.Cut(Shapes.Segment(new Vector2(64f + 15f * i, 54f), new Vector2(64f + 13f * i, 94f), 3.5f));
+        return canvas;
+    }
+
     // Five points, the top one straight up.
     private static DistanceField Star(Vector2 center, float outer, float inner)
     {

@@ -48,7 +48,8 @@ public static class RaylibHost
             return NoDisplay;
         }
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(options.TargetFrameRate);
+        var pace = new FramePace(options.TargetFrameRate);
+        pace.Apply(world.Time);
         if (options.Fullscreen) ToggleFullscreen();
 
         RaylibAudioDevice? audio = OpenAudio(world);
@@ -68,6 +69,7 @@ public static class RaylibHost
             {
                 world.Screen.SetSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                pace.Apply(world.Time);
                 long start = Stopwatch.GetTimestamp();
                 BeginDrawing();
                 world.Step();

@@ -5,7 +5,7 @@ namespace Burrow.Engine.Raylib;
 
 /// <summary>
 /// The interface textures painted by code at start-up, by id. The white ones are meant to be tinted by the
-/// image colour. "ui-round" is a 64x64 rounded rectangle for 9-sliced panels and buttons: give its sprites
+/// image colour (all but <see cref="Coloured"/>). "ui-round" is a 64x64 rounded rectangle for 9-sliced panels and buttons: give its sprites
 /// a border of 24 on every side. The rest are drawn whole.
 /// </summary>
 public static class UiTextures
@@ -16,11 +16,15 @@ public static class UiTextures
     /// <summary>The corner radius of "ui-round" in texture pixels, and so its sprites' border.</summary>
     public const int RoundBorder = 24;
 
+    /// <summary>The ids painted in their own colours, not white for tinting.</summary>
+    public static IReadOnlyList<string> Coloured { get; } = ["icon-coin", "icon-rock", "icon-nugget"];
+
     /// <summary>Every id <see cref="Paint"/> knows.</summary>
     public static IReadOnlyList<string> Ids { get; } =
     [
         Round, "ui-circle", "ui-shine", "icon-coin", "icon-gear", "icon-sound-on", "icon-sound-off",
-        "icon-vibration-on", "icon-vibration-off", "icon-retry", "icon-hand",
+        "icon-vibration-on", "icon-vibration-off", "icon-retry", "icon-hand", "icon-arrow-left", "icon-arrow-right",
+        "icon-rock", "icon-nugget", "icon-bin",
     ];
 
     /// <summary>Paints the texture with the id; throws for an id not in <see cref="Ids"/>.</summary>
@@ -37,6 +41,11 @@ public static class UiTextures
         "icon-vibration-off" => IconPainter.Vibration(on: false),
         "icon-retry" => IconPainter.Retry(),
         "icon-hand" => IconPainter.Hand(),
+        "icon-arrow-left" => IconPainter.Arrow(right: false),
+        "icon-arrow-right" => IconPainter.Arrow(right: true),
+        "icon-rock" => IconPainter.Rock(),
+        "icon-nugget" => IconPainter.Nugget(),
+        "icon-bin" => IconPainter.Bin(),
         _ => throw new ArgumentException($"No interface texture is called '{id}'.", nameof(id)),
     };
 

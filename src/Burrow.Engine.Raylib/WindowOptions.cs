@@ -23,7 +23,12 @@ public sealed record WindowOptions
     /// <summary>Frames to wait once <see cref="CaptureWhen"/> holds, so that what it announces has time to show.</summary>
     public int CaptureDelayFrames { get; init; } = 45;
 
-    public int TargetFrameRate { get; init; } = 60;
+    /// <summary>
+    /// Frames per second the window aims for whatever the game asks (0 for no limit). When null the window
+    /// follows the world's <see cref="Timing.GameTime.TargetFrameRate"/>, read every frame, so a component
+    /// that changes it is honoured from the next frame on.
+    /// </summary>
+    public int? TargetFrameRate { get; init; }
 
     /// <summary>Hide the window (tests and benchmarks under a virtual display).</summary>
     public bool Hidden { get; init; }

@@ -27,7 +27,7 @@ internal sealed class CommandLine
             CustomParser = result => (int?)ParseWhole(result, int.MinValue, int.MaxValue),
         };
         Fps = Whole("--fps", "a whole number of frames per second, 0 or more (0 runs as fast as it can)", 0, int.MaxValue,
-            "Frames per second the window aims for (0 runs as fast as it can, for measuring).", 60);
+            "Frames per second the window aims for, over the rate the game sets for itself (0 runs as fast as it can, for measuring).");
         Levels = Whole("--levels", "a whole number of levels, 1 or more", 1, int.MaxValue,
             "With --headless --autoplay: play this many levels and exit, checking that nothing leaks from level to level (a soak run).");
         Window = new Option<(int Width, int Height)?>("--window")
@@ -162,7 +162,7 @@ internal sealed class CommandLine
             parse.GetValue(Fullscreen),
             parse.GetValue(Screenshot),
             parse.GetValue(Drag),
-            (int)parse.GetValue(Fps),
+            parse.GetResult(Fps) is { Implicit: false } ? (int)parse.GetValue(Fps) : null,
             parse.GetValue(Autoplay),
             (int)parse.GetValue(Levels),
             parse.GetValue(ScreenshotOn),

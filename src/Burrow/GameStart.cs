@@ -48,6 +48,8 @@ internal static class GameStart
         {
             world.Log.Warning($"--debug: the content has no {DebugOverlay.SwitchId} switch, so there is no overlay to show.");
         }
+        // Components ask for scene loads through the world; the content builds them.
+        world.Scenes.Builder = library.LoadScene;
         library.LoadScene(index);
         exitCode = ExitCodes.Success;
         return library;

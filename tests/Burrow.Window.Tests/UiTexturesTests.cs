@@ -54,7 +54,7 @@ public sealed class UiTexturesTests
         // A dark colour under a transparent pixel would bleed into the edge when filtered or mipmapped.
         foreach ((string id, PixelCanvas canvas) in Painted)
         {
-            if (id == "icon-coin") continue;
+            if (UiTextures.Coloured.Contains(id)) continue;
             for (int y = 0; y < canvas.Height; y++)
             {
                 for (int x = 0; x < canvas.Width; x++)
@@ -74,6 +74,18 @@ public sealed class UiTexturesTests
         Color middle = coin[64, 64], outside = coin[0, 0];
         Assert.True(middle.R > 0.8f && middle.G > 0.5f && middle.B < 0.5f, $"not gold in the middle: {middle}");
         Assert.True(outside.R > 0.5f && outside.R > outside.B, $"the clear background fades into {outside}");
+    }
+
+    [Theory]
+    [InlineData("icon-rock")]
+    [InlineData("icon-nugget")]
+    public void TheOtherColouredIconsAreOpaqueColourInTheMiddleAndFadeIntoTheirRimNotBlack(string id)
+    {
+        PixelCanvas icon = Painted[id];
+
+        Color middle = icon[64, 72], outside = icon[0, 0];
+        Assert.True(middle.A > 0.99f && MathF.Min(middle.R, MathF.Min(middle.G, middle.B)) < 0.9f, $"{id} is not coloured in the middle: {middle}");
+        Assert.True(outside.A < 0.01f && outside.R + outside.G + outside.B > 0.5f, $"{id}'s clear background fades into {outside}");
     }
 
     [Fact]

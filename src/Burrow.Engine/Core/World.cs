@@ -57,6 +57,7 @@ public sealed partial class World : IDisposable
                 Log.Error($"{e.GetType().Name} in a tween callback: {e.Message}\n{e.StackTrace}");
             },
         };
+        Tweens.CapacityWarning = Log.Warning;
         Routines = new RoutineScheduler(this);
         Assets = new AssetRegistry(this);
         Scenes = new SceneManager(this);
@@ -178,7 +179,7 @@ public sealed partial class World : IDisposable
     /// <summary>
     /// Runs one frame, in this order: input and pointer events; the fixed steps (fixed update, physics,
     /// contacts, routines waiting for the step); start of new components; update; timed routines; tweens;
-    /// late update; cameras; render; end-of-frame destroys. Within input, the physics step, cameras and
+    /// late update; cameras; render; end-of-frame destroys; a scene load that was asked for. Within input, the physics step, cameras and
     /// render, systems run by their <see cref="SystemOrder"/>.
     /// </summary>
     public void Step()
@@ -228,6 +229,7 @@ public sealed partial class World : IDisposable
         RunSystems(SystemStep.Render);
         DebugLines.Update(Time.UnscaledDeltaTime);
         destroyer.EndOfFrame();
+        Scenes.LoadRequested();
     }
 
     /// <summary>Tells every enabled component that the application was paused or resumed.</summary>

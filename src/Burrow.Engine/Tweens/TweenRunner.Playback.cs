@@ -13,6 +13,8 @@ public sealed partial class TweenRunner
     private int createdTweens;
     private int createdSequences;
     private bool reserved;
+    private bool warnedTweens;
+    private bool warnedSequences;
     private int depth;
 
     /// <summary>Entries of <see cref="active"/> that are dead or now belong to a sequence.</summary>
@@ -371,12 +373,22 @@ public sealed partial class TweenRunner
 
     private PropertyTween NewTween()
     {
+        if (createdTweens >= TweenCapacity && !warnedTweens)
+        {
+            warnedTweens = true;
+            CapacityWarning?.Invoke($"More than {TweenCapacity} tweens are alive at once: the tween pool grows past its capacity (raise it to keep play from allocating).");
+        }
         createdTweens++;
         return new PropertyTween(this);
     }
 
     private SequenceTween NewSequence()
     {
+        if (createdSequences >= SequenceCapacity && !warnedSequences)
+        {
+            warnedSequences = true;
+            CapacityWarning?.Invoke($"More than {SequenceCapacity} sequences are alive at once: the sequence pool grows past its capacity (raise it to keep play from allocating).");
+        }
         createdSequences++;
         return new SequenceTween(this);
     }

@@ -41,10 +41,29 @@ public sealed partial class TweenRunner
     /// </summary>
     public Action<Exception>? ErrorHandler { get; set; }
 
-    /// <summary>Pre-allocates tween and sequence objects; creating more than this still works, it allocates.</summary>
+    /// <summary>
+    /// Receives a line, once per kind for the life of the runner, the first time more tweens or sequences are
+    /// alive at once than the capacity makes ready (see <see cref="SetCapacity"/>). The pool grows anyway.
+    /// </summary>
+    public Action<string>? CapacityWarning { get; set; }
+
+    /// <summary>The tween objects the capacity makes ready; more than this allocate (and warn once).</summary>
+    public int TweenCapacity { get; private set; }
+
+    /// <summary>The sequence objects the capacity makes ready; more than this allocate (and warn once).</summary>
+    public int SequenceCapacity { get; private set; }
+
+    /// <summary>
+    /// Makes ready this many tween and sequence objects, so that as many may be alive at once without
+    /// allocating. The capacity only grows: objects already made stay pooled, and a lower value than before
+    /// keeps the higher one. Creating more than the capacity still works: the pool grows, and
+    /// <see cref="CapacityWarning"/> hears of it once per kind. Negative values count as 0.
+    /// </summary>
     public void SetCapacity(int tweens, int sequences)
     {
         reserved = true;
+        TweenCapacity = Math.Max(TweenCapacity, tweens);
+        SequenceCapacity = Math.Max(SequenceCapacity, sequences);
         while (createdTweens < tweens)
         {
             tweenPool.Push(new PropertyTween(this));

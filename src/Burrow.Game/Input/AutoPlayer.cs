@@ -4,6 +4,7 @@ using Burrow.Engine.Input;
 using Burrow.Engine.UI;
 using Burrow.Game.Core.State;
 using Burrow.Game.Gameplay;
+using Burrow.Game.UI;
 
 namespace Burrow.Game.Input;
 
@@ -11,7 +12,8 @@ namespace Burrow.Game.Input;
 /// A bot that plays through the input source, as a player would: it taps to start, keeps a finger down and
 /// drags it sideways to steer the crowd into the most valuable lane ahead (through the better gate of a pair,
 /// over coins, around losing gates and rocks unless a nugget is worth the clone), and taps the buttons that
-/// appear when a run ends (claim, next, retry). It reads the game to decide, never writes it.
+/// appear when a run ends (claim, next, retry). At the menu it first closes the "how to play" pages, if they are
+/// up, with the button named Close beside their carousel. It reads the game to decide, never writes it.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
@@ -125,19 +127,37 @@ public sealed class AutoPlayer : IInputSource
     {
         if (phase?.Is(GlobalStateType.MENU) ?? true)
         {
+            // Pages over the menu are closed first, as a player who has read them would.
+            if (IntroClose() is { } close && TapButton(close)) return true;
             StartTap(new Vector2(0.5f, 0.4f));
             return true;
         }
         foreach (Button button in buttons)
         {
-            if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.interactable) continue;
-            var rect = button.Entity.GetComponent<RectTransform>();
-            if (rect is null) continue;
-            Vector2 centre = rect.ScreenRect.Center;
-            StartTap(new Vector2(centre.X / world.Screen.Width, centre.Y / world.Screen.Height));
-            return true;
+            if (TapButton(button)) return true;
         }
         return false;
+    }
+
+    private bool TapButton(Button button)
+    {
+        if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.interactable) return false;
+        var rect = button.Entity.GetComponent<RectTransform>();
+        if (rect is null) return false;
+        Vector2 centre = rect.ScreenRect.Center;
+        StartTap(new Vector2(centre.X / world.Screen.Width, centre.Y / world.Screen.Height));
+        return true;
+    }
+
+    // The button named Close beside a carousel on screen (the "how to play" pages), if one is up.
+    private Button? IntroClose()
+    {
+        foreach (Button button in buttons)
+        {
+            if (button.IsDestroyed || !button.IsActiveAndEnabled || button.Entity.Name != "Close") continue;
+            if (button.Entity.Parent?.GetComponentInChildren<CarouselView>() is { IsActiveAndEnabled: true }) return button;
+        }
+        return null;
     }
 
     private void StartTap(Vector2 at)

@@ -3,6 +3,7 @@ using Burrow.Engine.Core;
 using Burrow.Game.Core.Events;
 using Burrow.Game.Core.Responses;
 using Burrow.Game.Core.Variables;
+using Burrow.Game.Util;
 
 namespace Burrow.Game.Persistence;
 
@@ -70,8 +71,14 @@ public sealed class PlayerDataController : Component
     /// <summary>Marks the entity to survive, finds the file and the adapters, loads if asked, then installs the listeners.</summary>
     protected override void Awake()
     {
-        if (keepAlive) Entity.SurviveSceneLoads();
         dataPath = Path.Combine(World.DataFolder, FileName);
+        if (keepAlive)
+        {
+            Entity.SurviveSceneLoads();
+            // The scene loaded again brings its own copy: it takes over, with its authored settings, and
+            // reads the file again (a reset has just rewritten it).
+            SceneSurvivors.ReplaceOlderCopies(this, older => older.keepAlive && older.dataPath == dataPath);
+        }
         var adapters = new List<IPlayerData>();
         Entity.GetComponents(adapters);
         playerDataVariables = [.. adapters];

@@ -27,7 +27,8 @@ internal sealed class GameplayRun : IDisposable
     private readonly bool ownsDataFolder;
 
     /// <param name="dataFolder">A save folder the caller owns and removes (to restart the game on it); a fresh temporary one by default.</param>
-    public GameplayRun(int? savedCoins = null, int? savedLevel = null, string scene = "GameplayTest", string? dataFolder = null)
+    /// <param name="closeIntro">Close the "how to play" pages, when the scene shows them, with their button, as a player would.</param>
+    public GameplayRun(int? savedCoins = null, int? savedLevel = null, string scene = "GameplayTest", string? dataFolder = null, bool closeIntro = true)
     {
         ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "burrow-e2e-" + Guid.NewGuid().ToString("N"));
@@ -38,6 +39,7 @@ internal sealed class GameplayRun : IDisposable
         T.World.Input.SimulateTouchWithMouse = false;
         Input.MousePosition = new Vector2(-100f, -100f);
         Library = GameContentFixture.Load(T);
+        T.World.Scenes.Builder = Library.LoadScene;
         Scene = Library.LoadScene(Library.IndexOfScene(scene));
         Crowd = Scene.Find("/Player")!.GetComponent<PlayerClonesController>()!;
         Steering = Scene.Find("/Player")!.GetComponent<PlayerMoveController>()!;
@@ -45,7 +47,11 @@ internal sealed class GameplayRun : IDisposable
         Phase = Asset<GlobalStateVariable>("GlobalState");
         Asset<GameEventEntity>("GetCoin").onInvoke.Add(source => CoinSources.Add(source?.Name ?? ""));
         Step();
+        if (closeIntro && Scene.Find(IntroPath) is { ActiveInHierarchy: true }) Tap(IntroPath + "/Close");
     }
+
+    /// <summary>Where the main scene keeps its "how to play" pages.</summary>
+    public const string IntroPath = "/Ui/Intro";
 
     public TestWorld T { get; } = new(seed: 7);
 
