@@ -121,6 +121,8 @@ public sealed class PathFollower : Component
 
     protected override void Start()
     {
+        // A follower made in code gets its curve after it woke.
+        curveMath ??= MeasuringCurve();
         SplineCurve measure = RequireCurve();
         distanceDone = 0f;
         distanceTotal = measure.Length;
