@@ -87,10 +87,12 @@ public sealed class PoolSpawner : Component
     /// <summary>
     /// Places the first batch (kinds drawn, on the initial surfaces, Z offsets 0, d, 2d…), then starts the
     /// periodic cycle when <see cref="spawnPeriodically"/>. Called while a cycle runs, it starts a second
-    /// one: the first goes on, and only the newest is the current routine.
+    /// one: the first goes on, and only the newest is the current routine. A spawner whose entity is
+    /// inactive places nothing and starts nothing: no routine could run there.
     /// </summary>
     public void Begin()
     {
+        if (!Entity.ActiveInHierarchy) return;
         for (int i = 0; i < nbSpawnedInitial; i++) Place(initialSurfacesContainer, null, i * zDistanceBetweenInitials);
         currentRoutine = spawnPeriodically ? StartRoutine(StartDelay()) : null;
     }
@@ -98,10 +100,14 @@ public sealed class PoolSpawner : Component
     /// <summary>Places one instance of <paramref name="typeVariable"/> (drawn when none) on the later surfaces, with no Z offset.</summary>
     public void InstantiateOne(ObjectPoolTypeVariable? typeVariable) => Place(surfacesContainer, typeVariable, 0f);
 
-    /// <summary>Stops the running routine and starts the cycle again: with the start delay, or with an interval only.</summary>
+    /// <summary>
+    /// Stops the running routine and starts the cycle again: with the start delay, or with an interval only.
+    /// On an inactive entity it only stops.
+    /// </summary>
     public void Restart(bool afterDelay)
     {
         Stop();
+        if (!Entity.ActiveInHierarchy) return;
         currentRoutine = StartRoutine(afterDelay ? StartDelay() : Interval());
     }
 

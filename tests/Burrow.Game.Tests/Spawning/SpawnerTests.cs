@@ -205,9 +205,14 @@ public class SpawnerTests
         t.Run(1.51, Frame);
         Assert.Single(placedAt);
         spawner.Entity.SetActive(false);
+        // A switched-off spawner can run no routine: asked to begin, it places nothing and stays idle.
+        spawner.Begin();
+        spawner.Restart(afterDelay: false);
+        Assert.Null(spawner.currentRoutine);
         spawner.Entity.SetActive(true);
         t.Run(5, Frame);
         Assert.Single(placedAt);
+        Assert.Single(Active(spark));
     }
 
     [Fact]
@@ -313,6 +318,43 @@ public class SpawnerTests
 
         spawner.InstantiateOne(dust);
         Assert.Single(Active(dust));
+    }
+
+    [Fact]
+    public void APushGivesEachPlacedBodyAVelocityInsideItsSpreadAndLeavesOthersAlone()
+    {
+        Entity faller = t.Entity("Faller", templates);
+        faller.AddComponent<Burrow.Engine.Physics.Rigidbody>();
+        var falling = t.Asset<ObjectPoolTypeVariable>("Falling");
+        var fallers = t.Entity("Fallers").AddComponent<ObjectPoolController>();
+        fallers.currentPool = currentPool;
+        fallers.objectPoolItems.Add(new() { type = falling, objectToPool = faller, amountToPool = 1 });
+        PoolSpawner spawner = Spawner(s => s.spawnPeriodically = false);
+        spawner.objectPoolController = fallers;
+        var push = spawner.Entity.AddComponent<SpawnPush>();
+        push.velocity = new Vector3(0, -2, 0);
+        push.velocitySpread = new Vector3(1, 0.5f, 0);
+        t.Step(Frame);
+
+        var seen = new List<Vector3>();
+        for (int i = 0; i < 20; i++)
+        {
+            spawner.InstantiateOne(falling);
+            Entity placed = fallers.pooledObjects![falling].Single(e => e.ActiveSelf);
+            seen.Add(placed.GetComponent<Burrow.Engine.Physics.Rigidbody>()!.Velocity);
+            placed.SetActive(false);
+        }
+        Assert.All(seen, v =>
+        {
+            Assert.InRange(v.X, -1f, 1f);
+            Assert.InRange(v.Y, -2.5f, -1.5f);
+            Assert.Equal(0f, v.Z);
+        });
+        Assert.True(seen.Select(v => v.X).Distinct().Count() > 1, "every push was the same");
+
+        spawner.objectPoolController = pool;
+        spawner.InstantiateOne(spark);
+        Assert.Single(Active(spark));
     }
 
     private sealed class CountingListener : PoolSpawnerListener
