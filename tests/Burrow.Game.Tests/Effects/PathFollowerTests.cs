@@ -77,6 +77,28 @@ public class PathFollowerTests
     }
 
     [Fact]
+    public void OnAClosedPathThroughTwoPointsThePausesFallAtTheTwoEndsInTurn()
+    {
+        PathFollower follower = Follower(f =>
+        {
+            f.idleAtEachPoint = true;
+            f.movementSpeed = 3f;
+            f.idleTime = 0.5f;
+            f.curve!.closed = true;
+        }, 1, 4);
+        var pausedAtX = new List<float>();
+        follower.onStateChange.Add(state =>
+        {
+            if (state == PathFollowerState.IDLE) pausedAtX.Add(follower.curveMath!.GetPositionAtDistance(follower.distanceDone).X);
+        });
+        t.Step(0);
+        t.Run(12, Frame);
+
+        Assert.True(pausedAtX.Count >= 6, $"only {pausedAtX.Count} pauses");
+        for (int i = 0; i < pausedAtX.Count; i++) Assert.Equal(i % 2 == 0 ? 1f : 4f, pausedAtX[i], 3);
+    }
+
+    [Fact]
     public void PausesCountRealTimeWhileMovingCountsGameTime()
     {
         Follower(f =>
