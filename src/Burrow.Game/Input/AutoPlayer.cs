@@ -1,8 +1,10 @@
 using System.Numerics;
 using Burrow.Engine.Core;
+using Burrow.Engine.Curves;
 using Burrow.Engine.Input;
 using Burrow.Engine.UI;
 using Burrow.Game.Core.State;
+using Burrow.Game.Effects;
 using Burrow.Game.Gameplay;
 using Burrow.Game.UI;
 
@@ -11,9 +13,10 @@ namespace Burrow.Game.Input;
 /// <summary>
 /// A bot that plays through the input source, as a player would: it taps to start, keeps a finger down and
 /// drags it sideways to steer the crowd into the most valuable lane ahead (through the better gate of a pair,
-/// over coins, around losing gates and rocks unless a nugget is worth the clone), and taps the buttons that
-/// appear when a run ends (claim, next, retry). At the menu it first closes the "how to play" pages, if they are
-/// up, with the button named Close beside their carousel. It reads the game to decide, never writes it.
+/// over coins, around losing gates, rocks and rolling boulders' runs unless a nugget is worth the clone), and
+/// taps the buttons that appear when a run ends (claim, next, retry). At the menu it first closes the "how to
+/// play" pages, if they are up, with the button named Close beside their carousel. It reads the game to decide,
+/// never writes it.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
@@ -31,6 +34,9 @@ public sealed class AutoPlayer : IInputSource
     private const float GateHalfWidth = 1.5f;
     private const float RockReach = 1.05f;
     private const float CoinReach = 0.6f;
+
+    // How many clones the bot expects a rolling boulder to take from a crowd that crosses its run.
+    private const float MovingHazardClones = 4f;
 
     // The bot's sense of worth: a clone reaches deeper pads, a coin is a coin, losing the run is the worst.
     private const float CloneValue = 2f;
@@ -212,6 +218,11 @@ public sealed class AutoPlayer : IInputSource
         foreach (MultiplierController gate in gates)
         {
             if (gate.IsDestroyed || !gate.Entity.ActiveInHierarchy || !gate.CanBeUsed) continue;
+            if (gate.GetComponent<PathFollower>() is { curveMath: { } run })
+            {
+                AddMovingHazard(crowdAt, halfWidth, run, fragile);
+                continue;
+            }
             float value = GateValue(gate, n, padReached);
             // A gain counts when the crowd goes through its middle; a loss when any part of the crowd brushes it.
             float reach = value > 0f ? GateHalfWidth - 0.2f : GateHalfWidth + halfWidth + 0.3f;
@@ -279,6 +290,24 @@ public sealed class AutoPlayer : IInputSource
         for (int band = 0; band < AimBand; band++) aim = pathNext[(band * LaneCount) + aim];
         target = LaneX(aim);
         return target;
+    }
+
+    // A boulder on a path can be anywhere on it by the time the crowd gets there: the bot keeps off the whole
+    // run, as a rock that takes a few clones (or the run, for a lone clone), at the run's middle and depth.
+    private void AddMovingHazard(Vector2 crowdAt, float halfWidth, SplineCurve run, bool fragile)
+    {
+        float minX = float.MaxValue, maxX = float.MinValue, y = 0f;
+        int points = run.controlPoints.Count;
+        for (int i = 0; i < points; i++)
+        {
+            Vector3 p = run.GetPositionAtDistance(run.GetControlPointDistance(i));
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            y += p.Y / points;
+        }
+        if (points == 0) return;
+        float value = fragile ? -GameOverCost : -MovingHazardClones * CloneValue;
+        AddToBands(crowdAt, new Vector3((minX + maxX) * 0.5f, y, 0f), ((maxX - minX) * 0.5f) + RockReach + halfWidth, value);
     }
 
     private static float LaneX(int lane) => -LaneReach + (lane * LaneStep);

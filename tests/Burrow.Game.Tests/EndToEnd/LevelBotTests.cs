@@ -16,7 +16,7 @@ public sealed class LevelBotTests(ITestOutputHelper output)
 {
     private const string Scene = "LevelTest";
     private const int FirstLevelCount = 3;
-    private const int PoolCount = 5;
+    private const int PoolCount = 6;
 
     // Generous: the deepest level takes the bot about half a minute.
     private const int MaxRunFrames = 60 * 120;
@@ -30,6 +30,7 @@ public sealed class LevelBotTests(ITestOutputHelper output)
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
+    [InlineData(8)]
     public void TheBotFinishesTheLevelWithAReward(int level)
     {
         using var run = new GameplayRun(savedCoins: 0, savedLevel: level, scene: Scene);
