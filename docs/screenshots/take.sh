@@ -30,3 +30,6 @@ shot rock-break 2 --frames 3600 --screenshot-on rock-break --drag "0.5,0.6;0.5,0
 shot kill-effect 2 --frames 3600 --screenshot-on clone-death --drag "0.5,0.6;0.5,0.6"
 # The developer overlay over a pool level, its values following the crowd and the coins.
 shot debug 3 --debug --autoplay --frames 3600 --screenshot-on play
+# A moving hazard: the cascade level's boulder rolling across the shaft with its warning strip, pebbles and a
+# coin falling from the rockfall above the crowd (the level test scene, without the screens).
+shot hazard 7 --scene LevelTest --autoplay --frames 480
