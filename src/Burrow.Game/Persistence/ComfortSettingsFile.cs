@@ -28,9 +28,13 @@ public sealed class ComfortSettingsFile
     /// <summary>How the file is written and read.</summary>
     public AtomicFileWriter Writer { get; }
 
-    /// <summary>The settings in the file; the defaults when there is none or it cannot be read (then logged).</summary>
-    public ComfortSettings Read()
+    /// <summary>
+    /// The settings in the file; the defaults when there is none or it cannot be read, then logged unless
+    /// <paramref name="report"/> is false (a second reader of the same file leaves the telling to the first).
+    /// </summary>
+    public ComfortSettings Read(bool report = true)
     {
+        EngineLog? log = report ? this.log : null;
         ISaveFileSystem files = Writer.FileSystem;
         try
         {
@@ -38,17 +42,17 @@ public sealed class ComfortSettingsFile
             if (!files.FileExists(Path))
             {
                 // Nothing to read is no fault: a new player, unless something else stands in the file's place.
-                if (Directory.Exists(Path)) log.Warning($"The settings file {Path} is a folder; the game uses the default settings.");
+                if (Directory.Exists(Path)) log?.Warning($"The settings file {Path} is a folder; the game uses the default settings.");
                 return ComfortSettings.Defaults;
             }
             var problems = new List<string>();
             ComfortSettings settings = ComfortSettings.Parse(files.ReadAllText(Path), problems);
-            if (problems.Count > 0) log.Warning($"The settings file {Path} has values the game cannot use ({string.Join("; ", problems)}); it uses their defaults.");
+            if (problems.Count > 0) log?.Warning($"The settings file {Path} has values the game cannot use ({string.Join("; ", problems)}); it uses their defaults.");
             return settings;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            log.Warning($"Could not read the settings file {Path}: {e.Message.TrimEnd('.')}. The game uses the default settings.");
+            log?.Warning($"Could not read the settings file {Path}: {e.Message.TrimEnd('.')}. The game uses the default settings.");
             return ComfortSettings.Defaults;
         }
     }
