@@ -21,7 +21,7 @@ public sealed record ComfortSettings
     public const string FullScreen = "fullscreen";
 
     /// <summary>The smallest window side remembered, in pixels.</summary>
-    public const int SmallestSide = 200;
+    public const int SmallestSide = 64;
 
     /// <summary>The largest window side remembered, in pixels.</summary>
     public const int LargestSide = 8192;
