@@ -57,7 +57,7 @@ public static class RaylibHost
         world.AddSystem(renderer);
         world.Input.Source = new RaylibInput();
         world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
-        var context = new WindowContext(renderer);
+        var context = new WindowContext(renderer) { WindowedWidth = options.Width, WindowedHeight = options.Height };
         try
         {
             if (beforeFirstFrame is not null && !beforeFirstFrame(context)) return StartRefused;
@@ -69,6 +69,7 @@ public static class RaylibHost
             {
                 world.Screen.SetSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                context.NoteWindow(IsWindowFullscreen(), GetScreenWidth(), GetScreenHeight());
                 pace.Apply(world.Time);
                 long start = Stopwatch.GetTimestamp();
                 BeginDrawing();

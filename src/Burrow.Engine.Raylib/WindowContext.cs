@@ -27,6 +27,23 @@ public sealed class WindowContext
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Whether the window covered the whole screen at the last frame.</summary>
+    public bool IsFullscreen { get; internal set; }
+
+    /// <summary>The window's width at the last frame it was not full screen (the size it opened at until then).</summary>
+    public int WindowedWidth { get; internal set; }
+
+    /// <summary>The window's height at the last frame it was not full screen (the size it opened at until then).</summary>
+    public int WindowedHeight { get; internal set; }
+
+    internal void NoteWindow(bool fullscreen, int width, int height)
+    {
+        IsFullscreen = fullscreen;
+        if (fullscreen || width <= 0 || height <= 0) return;
+        WindowedWidth = width;
+        WindowedHeight = height;
+    }
+
     /// <summary>Frames of warm-up left out of the median once a run has more than twice as many.</summary>
     public const int WarmUpFrames = 30;
 

@@ -32,7 +32,7 @@ internal sealed class CommandLine
             "With --headless --autoplay: play this many levels and exit, checking that nothing leaks from level to level (a soak run).");
         Window = new Option<(int Width, int Height)?>("--window")
         {
-            Description = "Open the window at WxH pixels (540x960 by default, a portrait phone).",
+            Description = "Open the window at WxH pixels (by default the size the last session left, at first 540x960, a portrait phone).",
             CustomParser = ParseWindow,
         };
         ScreenshotOn = new Option<CaptureMoment?>("--screenshot-on")
@@ -80,7 +80,7 @@ internal sealed class CommandLine
 
     public Option<bool> Fullscreen { get; } = new("--fullscreen")
     {
-        Description = "Start in full screen (F11 toggles it).",
+        Description = "Start in full screen (F11 toggles it); without it or --window the game opens as the last session left it.",
     };
 
     public Option<string?> Screenshot { get; }

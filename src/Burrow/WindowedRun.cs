@@ -3,6 +3,7 @@ using Burrow.Engine.Core;
 using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Raylib;
 using Burrow.Game.Input;
+using Burrow.Game.Persistence;
 
 namespace Burrow;
 
@@ -38,14 +39,15 @@ internal static class WindowedRun
         world.Log.AddSink(errors);
         CaptureMoment? moment = options.ScreenshotOn;
         Func<bool>? reached = null;
-        (int width, int height) = options.Window ?? (540, 960);
+        var settingsFile = new ComfortSettingsFile(dataFolder, world.Log);
+        (int width, int height, bool fullscreen) = WindowMemory.Choose(options, settingsFile.Read(report: false));
         var window = new WindowOptions
         {
             CaptureWhen = moment is null ? null : () => reached?.Invoke() == true,
             CaptureDelayFrames = moment?.DelayFrames ?? 0,
             Width = width,
             Height = height,
-            Fullscreen = options.Fullscreen,
+            Fullscreen = fullscreen,
             Frames = options.Frames,
             ScreenshotPath = screenshot,
             TargetFrameRate = options.Fps,
@@ -62,6 +64,8 @@ internal static class WindowedRun
             return true;
         }, context =>
         {
+            // Read again: the game may have changed the other settings since the start.
+            if (WindowMemory.Remembers(options)) settingsFile.Write(WindowMemory.Remember(settingsFile.Read(report: false), context.IsFullscreen, context.WindowedWidth, context.WindowedHeight));
             // A run of a fixed length reports how it went, as a headless run does.
             if (options.Frames <= 0) return;
             double median = context.MedianFrameMilliseconds();

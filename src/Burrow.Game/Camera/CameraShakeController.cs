@@ -1,11 +1,13 @@
 using Burrow.Engine.Cameras;
 using Burrow.Engine.Core;
+using Burrow.Game.Effects;
 
 namespace Burrow.Game.Camera;
 
 /// <summary>
 /// Starts and stops the noise of the virtual camera on its entity by its frequency gain (held still until
-/// <see cref="StartShaking"/>). It never touches the amplitude gain.
+/// <see cref="StartShaking"/>), which does nothing while motion is reduced (<see cref="MotionComfort"/>). It never
+/// touches the amplitude gain.
 /// </summary>
 public sealed class CameraShakeController : Component
 {
@@ -17,7 +19,10 @@ public sealed class CameraShakeController : Component
     [NonSerialized]
     public CameraNoise? perlin;
 
-    public void StartShaking() => Noise().frequencyGain = 1f;
+    public void StartShaking()
+    {
+        if (!MotionComfort.IsReduced(World)) Noise().frequencyGain = 1f;
+    }
 
     public void StopShaking() => Noise().frequencyGain = 0f;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Burrow.Engine.Cameras;
 using Burrow.Engine.Core;
 using Burrow.Engine.Tweens;
+using Burrow.Game.Effects;
 using Burrow.Game.Util;
 using RenderCamera = Burrow.Engine.Rendering.Camera;
 
@@ -15,7 +16,8 @@ namespace Burrow.Game.Camera;
 /// Position, field of view and noise are three separate channels; a shake and a zoom may run together. Within a
 /// channel a new move replaces the running one at once and keeps the base that the first move captured, so moves
 /// that interrupt each other never drift. With no live virtual camera (or, for the noise, none with a noise
-/// component) a move does nothing. Shakes and zooms run on game time; the timed noise stop counts real time.
+/// component) a move does nothing, and so does every move while motion is reduced (<see cref="MotionComfort"/>).
+/// Shakes and zooms run on game time; the timed noise stop counts real time.
 /// </remarks>
 public sealed class CameraShakes : Component
 {
@@ -88,6 +90,7 @@ public sealed class CameraShakes : Component
     public void BeginPerlin()
     {
         TweenUtils.KillTween(ref currentPerlin);
+        if (MotionComfort.IsReduced(World)) return;
         if (CurrentVCam?.Noise is { } noise) noise.amplitudeGain = NoiseAmplitude;
     }
 
@@ -95,7 +98,7 @@ public sealed class CameraShakes : Component
     public void BeginPerlin(float duration)
     {
         TweenUtils.KillTween(ref currentPerlin);
-        if (CurrentVCam?.Noise is not { } noise) return;
+        if (MotionComfort.IsReduced(World) || CurrentVCam?.Noise is not { } noise) return;
         noise.amplitudeGain = NoiseAmplitude;
         currentPerlin = World.Tweens.DelayedCall(duration, stopPerlin ??= StopPerlin, ignoreTimeScale: true);
     }
@@ -125,7 +128,7 @@ public sealed class CameraShakes : Component
     private void Shake(bool vertical, float amplitude, float[] steps)
     {
         VirtualCamera? vCam = CurrentVCam;
-        if (vCam is null) return;
+        if (vCam is null || MotionComfort.IsReduced(World)) return;
         InitPosition(vCam);
         Vector3 axis = vertical ? vCam.Transform.Up : vCam.Transform.Right;
         SequenceHandle sequence = World.Tweens.Sequence();
@@ -174,7 +177,7 @@ public sealed class CameraShakes : Component
     private void Zoom(float offset, float outTime, float backTime, Ease backEase)
     {
         VirtualCamera? vCam = CurrentVCam;
-        if (vCam is null) return;
+        if (vCam is null || MotionComfort.IsReduced(World)) return;
         InitFov(vCam);
         SequenceHandle sequence = World.Tweens.Sequence()
             .Append(CameraFov(offset, outTime, null))

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Burrow.Engine.Collections;
 using Burrow.Engine.Core;
+using Burrow.Game.Effects;
 using Burrow.Game.Platform;
 
 namespace Burrow.Game.Camera;
@@ -11,7 +12,8 @@ namespace Burrow.Game.Camera;
 /// by <see cref="distance"/> times the pulse's strength (<see cref="HapticNudge.StrengthOf"/>: light under
 /// medium under heavy); the push swings back and forth and dies away over <see cref="duration"/> seconds of
 /// real time, so slow motion does not stretch it. Afterwards the camera stands exactly where it would have
-/// stood. Pulses the vibration switch holds back are never published, so they never nudge.
+/// stood. Pulses the vibration switch holds back are never published, so they never nudge; while motion is
+/// reduced (<see cref="MotionComfort"/>) no pulse nudges.
 /// </summary>
 /// <remarks>
 /// The offset is laid on in the camera phase, after the camera brain has placed the camera for the frame, and
@@ -50,13 +52,13 @@ public sealed class HapticCameraNudge : Component
     public bool IsNudging => running;
 
     /// <summary>
-    /// Starts a nudge of <paramref name="strength"/> (0 to 1) now; nothing while disabled. A nudge that is still stronger than the new
+    /// Starts a nudge of <paramref name="strength"/> (0 to 1) now; nothing while disabled or while motion is reduced. A nudge that is still stronger than the new
     /// one keeps its strength, so a light tick never cuts a heavy jolt short; either way the direction is new.
     /// </summary>
     public void Nudge(float strength)
     {
         float size = distance * Math.Clamp(strength, 0f, 1f);
-        if (!IsActiveAndEnabled || !(size > 0f) || !(duration > 0f)) return;
+        if (!IsActiveAndEnabled || !(size > 0f) || !(duration > 0f) || MotionComfort.IsReduced(World)) return;
         float remaining = running ? amplitude * Envelope(Progress()) : 0f;
         amplitude = Math.Max(size, remaining);
         float angle = World.Random.Range(0f, MathF.Tau);

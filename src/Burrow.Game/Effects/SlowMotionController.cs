@@ -8,7 +8,8 @@ namespace Burrow.Game.Effects;
 /// <summary>
 /// Plays slow-motion moments: the time scale ramps down to 0.1, holds, and ramps back to 1 along an authored
 /// profile. The physics step follows the time scale so that physics keeps stepping 50 times per real second.
-/// The moment itself runs on real time, since it is what changes game time.
+/// The moment itself runs on real time, since it is what changes game time. While motion is reduced
+/// (<see cref="MotionComfort"/>) no moment starts and the game keeps its speed.
 /// </summary>
 public sealed class SlowMotionController : Component
 {
@@ -21,9 +22,10 @@ public sealed class SlowMotionController : Component
 
     private Action<float>? apply;
 
-    /// <summary>Plays <paramref name="type"/>, replacing a slow motion that is running; the ramp down starts from the time scale reached so far.</summary>
+    /// <summary>Plays <paramref name="type"/>, replacing a slow motion that is running; the ramp down starts from the time scale reached so far. Nothing while motion is reduced.</summary>
     public void Do(SlowMotionType type)
     {
+        if (MotionComfort.IsReduced(World)) return;
         TweenUtils.KillTween(ref currentTween);
         apply ??= Apply;
         TweenRunner tweens = World.Tweens;
