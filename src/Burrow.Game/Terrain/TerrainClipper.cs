@@ -56,6 +56,10 @@ public abstract class TerrainClipper : Component, IClip
     private readonly Path64 hull = [];
     private Point64[] hullPoints = [];
     private Point64[] hullChain = [];
+    private float[] ringX = [];
+    private float[] ringY = [];
+    private int ringCount;
+    private float ringRadius = float.NaN;
 
     // Where the last sweep ended, in world (x, y), and the terrain build stamp current then: ground built
     // after it was never dug from there, so no sweep may start there.
@@ -158,13 +162,32 @@ public abstract class TerrainClipper : Component, IClip
         into.Clear();
         int n = segmentCount;
         if (n < 1) return;
+        if (n != ringCount || radius != ringRadius) MakeRing(n);
+        for (int i = 0; i < n; i++)
+        {
+            var p = new Vector2(c.X + ringX[i], c.Y + ringY[i]);
+            into.Add(p.ToVector2i());
+        }
+    }
+
+    // The polygon's vertices relative to its centre, kept while the shape stays: a sweep places the polygon
+    // twice a frame. Each offset is the single-precision product a direct computation would add.
+    private void MakeRing(int n)
+    {
+        if (ringX.Length < n)
+        {
+            ringX = new float[n];
+            ringY = new float[n];
+        }
         float step = -360f / n;
         for (int i = 0; i < n; i++)
         {
             float angle = (-90f + (step * i)) * 0.017453292f;
-            var p = new Vector2(c.X + (radius * MathF.Cos(angle)), c.Y + (radius * MathF.Sin(angle)));
-            into.Add(p.ToVector2i());
+            ringX[i] = radius * MathF.Cos(angle);
+            ringY[i] = radius * MathF.Sin(angle);
         }
+        ringCount = n;
+        ringRadius = radius;
     }
 
     // Monotone chain over both rings, in the integer units the terrain cuts in, counter-clockwise, collinear
