@@ -28,6 +28,8 @@ public class TerrainBenchmarks
     private World world = null!;
     private DestructibleTerrain terrain = null!;
     private AwakeCircleClipper cutter = null!;
+    private AwakeCircleClipper sweeper = null!;
+    private bool sweepRight;
     private CurveClipper curveClipper = null!;
     private List<Path64>[] squares = null!;
     private AwakeCircleClipper[] crowd = null!;
@@ -64,6 +66,8 @@ public class TerrainBenchmarks
 
         cutter = Clipper("Cutter", Vector3.Zero, terrains);
         cutter.Enabled = false;
+        sweeper = Clipper("Sweeper", new Vector3(4.7f, 30f, 0f), terrains);
+        sweeper.Enabled = false;
 
         Entity curveEntity = world.CreateEntity("Curve");
         SplineCurve curve = curveEntity.AddComponent<SplineCurve>();
@@ -92,6 +96,7 @@ public class TerrainBenchmarks
         cutter.Clip();
         cutter.Clip();
         curveClipper.ClipCurve();
+        sweeper.Sweep();
     }
 
     private AwakeCircleClipper Clipper(string name, Vector3 position, DestructibleTerrainListVariable terrains)
@@ -155,6 +160,19 @@ public class TerrainBenchmarks
     {
         Reset(4, 29, 5, 30);
         Cut(5f, 30f);
+    }
+
+    /// <summary>
+    /// A sweep 0.6 across the block corner (5, 30), right and left by turns, through fresh ground: the hull of the
+    /// two polygons, then four blocks lose ground. Compare with <see cref="ClipFourBlocksFreshGround"/>.
+    /// </summary>
+    [Benchmark]
+    public void SweepFourBlocksFreshGround()
+    {
+        Reset(4, 29, 5, 30);
+        sweepRight = !sweepRight;
+        sweeper.Transform.Position = new Vector3(sweepRight ? 5.3f : 4.7f, 30f, 0f);
+        sweeper.Sweep();
     }
 
     /// <summary>The same corner cut on ground it has already dug: four differences, no rebuild.</summary>

@@ -67,6 +67,16 @@ public sealed class DestructibleTerrain : Component
 
     private readonly TerrainScratch scratch = new();
 
+    // Counts block grids built, in every world: a clipper compares it with a terrain's stamp to learn whether
+    // the ground it swept from is still the ground there.
+    private static long buildStamps;
+
+    /// <summary>The latest <see cref="BuildStamp"/> given to any terrain.</summary>
+    public static long CurrentBuildStamp => Interlocked.Read(ref buildStamps);
+
+    /// <summary>Run time: when the block grid was last built, later grids having larger stamps.</summary>
+    public long BuildStamp { get; private set; }
+
     /// <summary>The tolerance and seam bounds of the block being rebuilt.</summary>
     public BlockSimplification Simplification => scratch.Simplification;
 
@@ -101,6 +111,7 @@ public sealed class DestructibleTerrain : Component
     public void Initialize()
     {
         blocks = new DestructibleBlock[resolutionX * resolutionY];
+        BuildStamp = Interlocked.Increment(ref buildStamps);
         long s = blockSizeScaled;
         for (int x = 0; x < resolutionX; x++)
         {

@@ -103,6 +103,107 @@ public class TerrainClipperTests
         Assert.True(TerrainWorld.FrontCovers(w.Terrain.GetBlock(5, 2), new Vector2(5.5f, 2.5f)));
     }
 
+    // A clone's top speed, and a polygon narrower than one frame's move at 15 frames per second: cut once a
+    // frame where the clipper stands, that tunnel would be a string of holes.
+    [Theory]
+    [InlineData(15)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void AMovingClipperLeavesOneContinuousTunnelAtAnyFrameRate(int framesPerSecond)
+    {
+        const float speed = 9f;
+        const float radius = 0.25f;
+        var w = new TerrainWorld();
+        // Diagonally across block seams, in neither axis's direction.
+        var start = new Vector2(1.3f, 8.7f);
+        var end = new Vector2(8.6f, 2.1f);
+        float length = Vector2.Distance(start, end);
+        Vector2 along = (end - start) / length;
+        var across = new Vector2(-along.Y, along.X);
+        AwakeCircleClipper clipper = w.Clipper<AwakeCircleClipper>(start, diameter: radius * 2f);
+        double frame = 1.0 / framesPerSecond;
+
+        float travelled = 0f;
+        for (int i = 1; travelled < length; i++)
+        {
+            w.T.Step(frame);
+            travelled = MathF.Min(length, (float)(i * frame * speed));
+            clipper.Transform.Position = new Vector3(start + (along * travelled), 0f);
+        }
+        w.T.Step(frame);
+
+        float[] offsets = [-0.5f * radius, 0f, 0.5f * radius];
+        for (float d = 0f; d <= length; d += 0.02f)
+        {
+            foreach (float offset in offsets)
+            {
+                Vector2 p = start + (along * d) + (across * offset);
+                Assert.False(TerrainWorld.GroundContains(w.Terrain, p), $"ground left at {p} at {framesPerSecond} fps");
+            }
+        }
+        // The tunnel is no wider than the polygon, and no longer than the path.
+        Vector2 middle = (start + end) * 0.5f;
+        Assert.True(TerrainWorld.GroundContains(w.Terrain, middle + (across * radius * 1.2f)));
+        Assert.True(TerrainWorld.GroundContains(w.Terrain, middle - (across * radius * 1.2f)));
+        Assert.True(TerrainWorld.GroundContains(w.Terrain, end + (along * radius * 1.2f)));
+        Assert.True(TerrainWorld.GroundContains(w.Terrain, start - (along * radius * 1.2f)));
+    }
+
+    public enum Between
+    {
+        Moved,
+        Reenabled,
+        MovedTooFar,
+        TerrainRebuilt,
+        Forgotten,
+    }
+
+    // Four units right between two frames (the points tested keep off the block seams): a plain move sweeps the ground between; after anything that means the
+    // clipper did not travel there, only the polygon where it now is goes, and the next move sweeps from there.
+    [Theory]
+    [InlineData(Between.Moved, true)]
+    [InlineData(Between.Reenabled, false)]
+    [InlineData(Between.MovedTooFar, false)]
+    [InlineData(Between.TerrainRebuilt, false)]
+    [InlineData(Between.Forgotten, false)]
+    public void OnlyAMoveIsSwept(Between between, bool swept)
+    {
+        var w = new TerrainWorld();
+        AwakeCircleClipper clipper = w.Clipper<AwakeCircleClipper>(new Vector2(2.5f, 5.5f), diameter: 0.5f);
+        w.T.Step();
+        Assert.False(TerrainWorld.GroundContains(w.Terrain, new Vector2(2.5f, 5.5f)));
+
+        switch (between)
+        {
+            case Between.Reenabled:
+                clipper.Enabled = false;
+                w.T.Step();
+                clipper.Enabled = true;
+                break;
+            case Between.MovedTooFar:
+                clipper.maxSweep = 3.9f;
+                break;
+            case Between.TerrainRebuilt:
+                w.Terrain.Initialize();
+                break;
+            case Between.Forgotten:
+                clipper.ForgetSweep();
+                break;
+            default:
+                break;
+        }
+        clipper.Transform.Position = new Vector3(6.5f, 5.5f, 0f);
+        w.T.Step();
+
+        Assert.False(TerrainWorld.GroundContains(w.Terrain, new Vector2(6.5f, 5.5f)));
+        for (float x = 3.125f; x < 6f; x += 0.25f) Assert.True(swept != TerrainWorld.GroundContains(w.Terrain, new Vector2(x, 5.5f)), $"at {x}, 5.5");
+
+        clipper.Transform.Position = new Vector3(6.5f, 4.5f, 0f);
+        w.T.Step();
+        for (float y = 4.5f; y <= 5.5f; y += 0.125f) Assert.False(TerrainWorld.GroundContains(w.Terrain, new Vector2(6.5f, y)), $"ground left at 6.5, {y}");
+    }
+
     [Fact]
     public void ClipperWithAListCutsEveryListedTerrainInItsOwnFrame()
     {

@@ -3,6 +3,7 @@ using Burrow.Engine.Core;
 using Burrow.Engine.Rendering;
 using Burrow.Game.Core.Variables;
 using Burrow.Game.Terrain;
+using Burrow.Game.Util;
 
 namespace Burrow.Game.Tests.Terrain;
 
@@ -82,6 +83,23 @@ public sealed class TerrainWorld
     }
 
     public static double GroundArea(DestructibleBlock block) => Clipper2Lib.Clipper.Area(block.polygons);
+
+    /// <summary>
+    /// Whether terrain-local <paramref name="p"/> lies in the ground its block keeps: inside an odd number of the
+    /// block's rings, since holes lie inside their outer ring. A point off the grid is in no ground.
+    /// </summary>
+    public static bool GroundContains(DestructibleTerrain terrain, Vector2 p)
+    {
+        int x = (int)MathF.Floor(p.X / terrain.blockSize), y = (int)MathF.Floor(p.Y / terrain.blockSize);
+        if (x < 0 || y < 0 || x >= terrain.resolutionX || y >= terrain.resolutionY) return false;
+        Clipper2Lib.Point64 q = p.ToVector2i();
+        int inside = 0;
+        foreach (Clipper2Lib.Path64 ring in terrain.GetBlock(x, y).polygons)
+        {
+            if (Clipper2Lib.Clipper.PointInPolygon(q, ring) == Clipper2Lib.PointInPolygonResult.IsInside) inside++;
+        }
+        return inside % 2 == 1;
+    }
 
     /// <summary>Summed area of the front-face triangles, counted positive when clockwise (the first <see cref="DestructibleBlock.FrontTriangleCount"/> of the mesh), in world units.</summary>
     public static double FrontArea(DestructibleBlock block)
