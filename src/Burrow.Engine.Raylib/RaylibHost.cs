@@ -65,9 +65,14 @@ public static class RaylibHost
             long frames = 0;
             long captureAt = -1;
             bool tried = false, captured = false;
+            bool focused = IsWindowFocused();
             while (!WindowShouldClose())
             {
                 world.Screen.SetSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
+                // Losing the focus pauses; getting it back does not resume: the player does, from the pause screen.
+                bool nowFocused = IsWindowFocused();
+                if (focused && !nowFocused) world.SetPaused(true);
+                focused = nowFocused;
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
                 pace.Apply(world.Time);
                 long start = Stopwatch.GetTimestamp();
@@ -85,7 +90,7 @@ public static class RaylibHost
                 EndDrawing();
                 context.RecordFrame((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
                 audio?.Update();
-                if (last || context.QuitRequested) break;
+                if (last || context.QuitRequested || world.QuitRequested) break;
             }
             afterLastFrame?.Invoke(context);
             if (options.ScreenshotPath is { } wanted && !captured)

@@ -109,6 +109,9 @@ public sealed partial class World : IDisposable
     /// <summary>True while the game is paused (by the player, or with the application in the background).</summary>
     public bool Paused { get; private set; }
 
+    /// <summary>True once the game asked to close; the window backend closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>
     /// Ends the world: systems that hold native resources (the physics solver, the window's GPU objects)
     /// release them. The world must not be stepped afterwards.
@@ -231,6 +234,9 @@ public sealed partial class World : IDisposable
         destroyer.EndOfFrame();
         Scenes.LoadRequested();
     }
+
+    /// <summary>Asks the host to close the game after this frame; a run without a window stops too.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
     /// Pauses or resumes the game: from the next frame game time stands still (see <see cref="GameTime.Paused"/>),

@@ -34,7 +34,7 @@ public sealed class InputController : Component
     protected override void Update()
     {
         InputVariable? input = playerInput;
-        if (input is null || !input.IsTouching || World.Input.TouchCount == 0) return;
+        if (input is null || !input.IsTouching || World.Input.TouchCount == 0 || World.Paused) return;
         Vector2 position = CurrentTouchPosition();
         // The variable itself drops movements too small to count.
         if (Vector2.DistanceSquared(position, input.TouchPosition) > 0f) input.TouchPosition = position;
@@ -44,6 +44,12 @@ public sealed class InputController : Component
     protected override void OnDisable()
     {
         if (playerInput is not null) playerInput.IsTouching = false;
+    }
+
+    /// <summary>A pause lets go of the steering finger: a drag held on into the pause must not steer under it.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && playerInput is not null) playerInput.IsTouching = false;
     }
 
     /// <summary>
