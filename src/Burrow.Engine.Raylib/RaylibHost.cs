@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Burrow.Engine.Core;
+using Burrow.Engine.Hosting;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -65,14 +66,11 @@ public static class RaylibHost
             long frames = 0;
             long captureAt = -1;
             bool tried = false, captured = false;
-            bool focused = IsWindowFocused();
+            var focus = new FocusPause(world, IsWindowFocused());
             while (!WindowShouldClose())
             {
                 world.Screen.SetSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
-                // Losing the focus pauses; getting it back does not resume: the player does, from the pause screen.
-                bool nowFocused = IsWindowFocused();
-                if (focused && !nowFocused) world.SetPaused(true);
-                focused = nowFocused;
+                focus.Update(IsWindowFocused());
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
                 pace.Apply(world.Time);
                 long start = Stopwatch.GetTimestamp();

@@ -1,4 +1,5 @@
 using Burrow.Engine.Core;
+using Burrow.Game.Core.State;
 
 namespace Burrow.Game.UI;
 
@@ -14,6 +15,9 @@ public sealed class PauseController : Component
     /// <summary>Authored: the settings entries, fanned out from their button when the pause screen asks.</summary>
     public SubSettingsController? settings;
 
+    /// <summary>Authored shared asset: the game's phase, which outlives the scene and goes back to the menu on a restart.</summary>
+    public GlobalStateVariable? phase;
+
     // Whether the settings button was shown before the pause screen showed it, so resuming puts it back.
     private bool settingsWereShown;
     private bool settingsOpened;
@@ -23,10 +27,11 @@ public sealed class PauseController : Component
 
     public void Resume() => World.SetPaused(false);
 
-    /// <summary>Resumes and builds the scene again from its content: the same level, from its start.</summary>
+    /// <summary>Resumes and builds the scene again from its content: the same level, from its start, in the menu.</summary>
     public void Restart()
     {
         World.SetPaused(false);
+        phase?.Initialize();
         World.Scenes.RequestReload();
     }
 

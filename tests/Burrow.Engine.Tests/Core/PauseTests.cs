@@ -1,6 +1,7 @@
 using System.Collections;
 using Burrow.Engine.Audio;
 using Burrow.Engine.Core;
+using Burrow.Engine.Hosting;
 using Burrow.Engine.Routines;
 
 namespace Burrow.Engine.Tests.Core;
@@ -58,6 +59,35 @@ public class PauseTests
         Assert.True(ticker.FixedSteps > steps);
         Assert.Equal(1, gameCalls);
         Assert.True(ticker.Waited);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { false }, true)] // focus lost: paused
+    [InlineData(true, new[] { false, true }, true)] // focus back: still paused
+    [InlineData(true, new[] { true, true }, false)]
+    [InlineData(false, new[] { false, false }, false)] // never had it: nothing was lost
+    [InlineData(false, new[] { true, false }, true)]
+    public void LosingTheFocusPauses_AndGettingItBackDoesNotResume(bool atStart, bool[] frames, bool paused)
+    {
+        var focus = new FocusPause(t.World, atStart);
+
+        foreach (bool hasFocus in frames) focus.Update(hasFocus);
+
+        Assert.Equal(paused, t.World.Paused);
+    }
+
+    [Fact]
+    public void AfterAResumeByThePlayer_TheNextFocusLossPausesAgain()
+    {
+        var focus = new FocusPause(t.World, true);
+        focus.Update(false);
+        focus.Update(true);
+        t.World.SetPaused(false);
+
+        focus.Update(true);
+        Assert.False(t.World.Paused);
+        focus.Update(false);
+        Assert.True(t.World.Paused);
     }
 
     [Fact]
