@@ -75,6 +75,9 @@ public sealed class InputState
         ScrollDelta = raw.ScrollDelta;
         Array.Copy(raw.Buttons, buttons, buttons.Length);
         Array.Copy(raw.Keys, keys, keys.Length);
+        // A press already released again by now still counts for this frame, so a quick click is not lost.
+        for (int i = 0; i < buttons.Length; i++) buttons[i] |= raw.PressedButtons[i];
+        for (int i = 0; i < keys.Length; i++) keys[i] |= raw.PressedKeys[i];
         inputString = raw.Text.Length == 0 ? "" : raw.Text.ToString();
 
         touches.Clear();
