@@ -17,6 +17,7 @@ internal sealed class RaylibInput : IInputSource
         input.MousePresent = true;
         input.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         input.ScrollDelta = GetMouseWheelMove();
+        input.StickX = IsGamepadAvailable(0) ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
         input.SetButton(Burrow.Engine.Input.MouseButton.Left, IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         // Down and up again between two frames: only the press tells of it.
         if (IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) input.PressButton(Burrow.Engine.Input.MouseButton.Left);

@@ -27,7 +27,8 @@ public sealed class HeadlessSummaryTests : IDisposable
     [Theory]
     [InlineData("120:Escape", true, 120)] // game time stops with the frame that paused
     [InlineData("120:escape;300:P", false, 600 - 180)] // P resumes, and the paused frames are not game time
-    [InlineData("120:P;121:Space", true, 120)]
+    [InlineData("120:P;121:LeftArrow", true, 120)] // other keys leave the pause alone
+    [InlineData("120:Escape;200:Enter", false, 600 - 80)] // Enter presses the pause screen's RESUME
     public void ScriptedKeys_PauseAndResume_AndTheSummarySaysWhetherPausedAtTheEnd(string keys, bool paused, int playedFrames)
     {
         JsonElement run = Summary(1, "--frames", "600", "--keys", keys);

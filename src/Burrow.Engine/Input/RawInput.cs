@@ -21,6 +21,9 @@ public sealed class RawInput
 
     public float ScrollDelta { get; set; }
 
+    /// <summary>The first gamepad's left stick across, −1 (left) to 1 (right); 0 without a gamepad.</summary>
+    public float StickX { get; set; }
+
     /// <summary>Characters typed since the last frame.</summary>
     public StringBuilder Text { get; } = new();
 

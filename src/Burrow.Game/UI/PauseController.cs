@@ -1,11 +1,13 @@
 using Burrow.Engine.Core;
+using Burrow.Engine.Input;
+using Burrow.Engine.UI;
 using Burrow.Game.Core.State;
 
 namespace Burrow.Game.UI;
 
 /// <summary>
 /// The pause screen: shown while the world is paused, whoever paused it (a key, the buttons, the window losing
-/// its focus), hidden once it resumes. Its buttons resume, restart the level, open the settings and quit.
+/// its focus), hidden once it resumes. Esc and P pause and resume, except while a text field takes the keys. Its buttons resume, restart the level, open the settings and quit.
 /// </summary>
 public sealed class PauseController : Component
 {
@@ -51,6 +53,12 @@ public sealed class PauseController : Component
     public void Quit() => World.RequestQuit();
 
     protected override void Start() => screen?.SetActive(World.Paused);
+
+    protected override void Update()
+    {
+        InputState input = World.Input;
+        if ((input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P)) && !UiSystem.Of(World).KeysTaken) Toggle();
+    }
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -63,6 +63,24 @@ public sealed class PauseScreenTests
     }
 
     [Fact]
+    public void KeysTypedIntoAFieldOfTheOverlay_NeitherPauseNorPlay()
+    {
+        using var run = new GameplayRun(scene: "Main");
+        Burrow.Game.Core.DebugPanels.DebugOverlay.ShowFromStart(run.T.World);
+        run.Step(5);
+        run.Tap("/Debug/Panel/Coins/Field");
+
+        Press(run, Key.P);
+        Press(run, Key.Space);
+        Press(run, Key.Escape); // ends the edit
+
+        Assert.False(run.T.World.Paused);
+        Assert.True(run.InPhase(GlobalStateType.MENU));
+        Press(run, Key.Escape);
+        Assert.True(run.T.World.Paused, "with no field taking the keys, Esc pauses");
+    }
+
+    [Fact]
     public void APauseFromOutside_ShowsTheScreen_AndAFingerHeldIntoThePauseSteersNothing()
     {
         using GameplayRun run = Playing();
