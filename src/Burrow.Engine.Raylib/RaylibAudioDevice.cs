@@ -47,7 +47,31 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         else SetAudioStreamVolume(v.Stream, volume);
     }
 
-    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out Voice? v) && (v.Samples is not null || IsSoundPlaying(v.Alias));
+    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out Voice? v) && (v.Samples is not null || v.Held || IsSoundPlaying(v.Alias));
+
+    public void SetHeld(bool held)
+    {
+        foreach (Voice v in voices.Values)
+        {
+            if (held == v.Held) continue;
+            // Only voices sounding now are held, and only those are let go again.
+            if (held && v.Samples is null && !IsSoundPlaying(v.Alias)) continue;
+            v.Held = held;
+            if (v.Samples is null)
+            {
+                if (held) PauseSound(v.Alias);
+                else ResumeSound(v.Alias);
+            }
+            else if (held)
+            {
+                PauseAudioStream(v.Stream);
+            }
+            else
+            {
+                ResumeAudioStream(v.Stream);
+            }
+        }
+    }
 
     /// <summary>Feeds the looping voices and frees finished one-shots; called once per frame.</summary>
     public void Update()
@@ -55,6 +79,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         finished.Clear();
         foreach ((int id, Voice voice) in voices)
         {
+            // A held sound is not playing, yet it is not finished either.
+            if (voice.Held) continue;
             if (voice.Samples is not null) Feed(voice);
             else if (!IsSoundPlaying(voice.Alias)) finished.Add(id);
         }
@@ -138,5 +164,6 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public AudioStream Stream;
         public short[]? Samples;
         public int Cursor;
+        public bool Held;
     }
 }

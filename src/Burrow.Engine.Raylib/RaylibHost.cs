@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Burrow.Engine.Core;
+using Burrow.Engine.Hosting;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -65,9 +66,11 @@ public static class RaylibHost
             long frames = 0;
             long captureAt = -1;
             bool tried = false, captured = false;
+            var focus = new FocusPause(world, IsWindowFocused());
             while (!WindowShouldClose())
             {
                 world.Screen.SetSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
+                focus.Update(IsWindowFocused());
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
                 context.NoteWindow(IsWindowFullscreen(), GetScreenWidth(), GetScreenHeight());
                 pace.Apply(world.Time);
@@ -86,7 +89,7 @@ public static class RaylibHost
                 EndDrawing();
                 context.RecordFrame((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
                 audio?.Update();
-                if (last || context.QuitRequested) break;
+                if (last || context.QuitRequested || world.QuitRequested) break;
             }
             afterLastFrame?.Invoke(context);
             if (options.ScreenshotPath is { } wanted && !captured)

@@ -17,10 +17,17 @@ internal sealed class RaylibInput : IInputSource
         input.MousePresent = true;
         input.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         input.ScrollDelta = GetMouseWheelMove();
+        input.StickX = IsGamepadAvailable(0) ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
         input.SetButton(Burrow.Engine.Input.MouseButton.Left, IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        // Down and up again between two frames: only the press tells of it.
+        if (IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) input.PressButton(Burrow.Engine.Input.MouseButton.Left);
         input.SetButton(Burrow.Engine.Input.MouseButton.Right, IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         input.SetButton(Burrow.Engine.Input.MouseButton.Middle, IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
-        foreach ((Key key, KeyboardKey raylib) in KeyMap) input.SetKey(key, IsKeyDown(raylib));
+        foreach ((Key key, KeyboardKey raylib) in KeyMap)
+        {
+            input.SetKey(key, IsKeyDown(raylib));
+            if (IsKeyPressed(raylib)) input.PressKey(key);
+        }
 
         // On a desktop raylib mirrors the mouse as touch 0; only more than one point means real fingers.
         int touches = GetTouchPointCount();

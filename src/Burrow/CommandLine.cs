@@ -46,6 +46,12 @@ internal sealed class CommandLine
         {
             if (result.Tokens.Count == 1 && !DragScript.TryParsePoints(result.Tokens[0].Value, out _, out string? problem)) result.AddError(problem!);
         });
+        Keys = Text("--keys", "presses 'FRAME:KEY;FRAME:KEY', frames from 1",
+            "Press each KEY on its FRAME and release it on the next (for example '120:Escape'), over the other input.");
+        Keys.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && !KeyScript.TryParse(result.Tokens[0].Value, out _, out string? problem)) result.AddError(problem!);
+        });
         Content = Text("--content", "a folder", "Use the content folder DIR instead of the one next to the executable.");
         Scene = Text("--scene", "a scene name of the build list", "Start the scene NAME of the build list instead of the first.");
         DataDir = Text("--data-dir", "a folder", "Keep the save file in DIR instead of the player's data folder.");
@@ -90,6 +96,8 @@ internal sealed class CommandLine
     public Option<string?> Drag { get; }
 
     public Option<long> Fps { get; }
+
+    public Option<string?> Keys { get; }
 
     public Option<bool> Autoplay { get; } = new("--autoplay")
     {
@@ -142,6 +150,7 @@ internal sealed class CommandLine
             Fullscreen,
             Screenshot,
             Drag,
+            Keys,
             Fps,
             Autoplay,
             Levels,
@@ -167,7 +176,8 @@ internal sealed class CommandLine
             (int)parse.GetValue(Levels),
             parse.GetValue(ScreenshotOn),
             parse.GetValue(Verbose),
-            parse.GetValue(Debug))));
+            parse.GetValue(Debug),
+            parse.GetValue(Keys))));
         return root;
     }
 

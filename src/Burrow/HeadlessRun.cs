@@ -51,6 +51,8 @@ internal static class HeadlessRun
 
         AutoPlayer? bot = options.Autoplay ? new AutoPlayer(world) : null;
         if (bot is not null) world.Input.Source = bot;
+        // Checked with the command line.
+        if (options.Keys is { } keys) world.Input.Source = KeyScript.Parse(keys, world.Input.Source, out _);
         runner.Run(options.Frames);
 
         bool failed = errors.Errors > 0;
@@ -89,6 +91,9 @@ internal static class HeadlessRun
             json.WriteNumber("frames", runner.Frames);
             json.WriteNumber("simulatedSeconds", Math.Round(runner.SimulatedSeconds, 3));
             json.WriteNumber("medianFrameMs", Math.Round(runner.MedianFrameMilliseconds(), 4));
+            json.WriteBoolean("paused", world.Paused);
+            // Game time, which stands still while paused, unlike the simulated seconds of the frame loop.
+            json.WriteNumber("gameSeconds", Math.Round(world.Time.Time, 3));
             if (bot is not null)
             {
                 json.WriteNumber("finishes", bot.Finishes);

@@ -58,9 +58,9 @@ internal static class WindowedRun
             if (GameStart.Open(world, options, error, out startFailure) is null) return false;
             reached = moment?.Watch(world);
             if (options.Autoplay) world.Input.Source = new AutoPlayer(world);
-            if (options.Drag is null) return true;
-            // The points were checked with the command line.
-            world.Input.Source = DragScript.Parse(options.Drag, options.Frames > 0 ? options.Frames : 120, world.Screen, out _)!;
+            // The points and the presses were checked with the command line.
+            if (options.Drag is not null) world.Input.Source = DragScript.Parse(options.Drag, options.Frames > 0 ? options.Frames : 120, world.Screen, out _)!;
+            if (options.Keys is not null) world.Input.Source = KeyScript.Parse(options.Keys, world.Input.Source, out _);
             return true;
         }, context =>
         {

@@ -34,6 +34,15 @@ public sealed class AudioOutput
     /// <summary>The names of the last clips started (kept for tests and tools).</summary>
     public IReadOnlyList<string> RecentlyPlayed => played;
 
+    /// <summary>True while the world is paused and the sounds that were playing are held.</summary>
+    public bool Held { get; private set; }
+
+    internal void SetPaused(bool paused)
+    {
+        Held = paused;
+        Device?.SetHeld(paused);
+    }
+
     internal int Play(AudioClip clip, float volume, bool loop)
     {
         if (played.Count >= 64) played.RemoveAt(0);

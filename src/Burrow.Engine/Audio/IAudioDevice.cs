@@ -11,4 +11,10 @@ public interface IAudioDevice
     void SetVolume(int voice, float volume);
 
     bool IsPlaying(int voice);
+
+    /// <summary>
+    /// Holds every voice playing now where it is (true), or lets the held ones go on (false). Voices started
+    /// while others are held play at once. A held voice counts as playing.
+    /// </summary>
+    void SetHeld(bool held);
 }

@@ -106,8 +106,11 @@ public sealed partial class World : IDisposable
     /// <summary>Entities created and not yet destroyed, in every scene; soak runs watch it for leaks.</summary>
     public int LiveEntities { get; internal set; }
 
-    /// <summary>True while the application is paused (in the background).</summary>
+    /// <summary>True while the game is paused (by the player, or with the application in the background).</summary>
     public bool Paused { get; private set; }
+
+    /// <summary>True once the game asked to close; the window backend closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
 
     /// <summary>
     /// Ends the world: systems that hold native resources (the physics solver, the window's GPU objects)
@@ -232,11 +235,20 @@ public sealed partial class World : IDisposable
         Scenes.LoadRequested();
     }
 
-    /// <summary>Tells every enabled component that the application was paused or resumed.</summary>
+    /// <summary>Asks the host to close the game after this frame; a run without a window stops too.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// Pauses or resumes the game: from the next frame game time stands still (see <see cref="GameTime.Paused"/>),
+    /// sounds are held, and every enabled component hears of it once. Asking for the state the world is
+    /// already in does nothing.
+    /// </summary>
     public void SetPaused(bool paused)
     {
         if (Paused == paused) return;
         Paused = paused;
+        Time.Paused = paused;
+        Audio.SetPaused(paused);
         // Rare, so a copy of the roots is fine; it keeps the walk safe from hooks that add or remove roots.
         Entity[] roots = [.. Scenes.ActiveScene.Roots, .. Scenes.Survivors.Roots];
         foreach (Entity root in roots) NotifyPause(root, paused);

@@ -52,7 +52,7 @@ public sealed class HeadlessRunner
     {
         for (long i = 0; i < frames; i++)
         {
-            if (stop?.Invoke() == true) return;
+            if (stop?.Invoke() == true || World.QuitRequested) return;
             Step();
         }
     }

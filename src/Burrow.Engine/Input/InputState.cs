@@ -39,6 +39,9 @@ public sealed class InputState
 
     public float ScrollDelta { get; private set; }
 
+    /// <summary>The first gamepad's left stick across, within −1..1 (left to right); 0 without a gamepad.</summary>
+    public float StickX { get; private set; }
+
     /// <summary>The characters typed this frame.</summary>
     public string InputString => inputString;
 
@@ -73,8 +76,12 @@ public sealed class InputState
         MousePosition = raw.MousePosition;
         MouseDelta = MousePosition - lastMouse;
         ScrollDelta = raw.ScrollDelta;
+        StickX = float.IsFinite(raw.StickX) ? Math.Clamp(raw.StickX, -1f, 1f) : 0f;
         Array.Copy(raw.Buttons, buttons, buttons.Length);
         Array.Copy(raw.Keys, keys, keys.Length);
+        // A press already released again by now still counts for this frame, so a quick click is not lost.
+        for (int i = 0; i < buttons.Length; i++) buttons[i] |= raw.PressedButtons[i];
+        for (int i = 0; i < keys.Length; i++) keys[i] |= raw.PressedKeys[i];
         inputString = raw.Text.Length == 0 ? "" : raw.Text.ToString();
 
         touches.Clear();

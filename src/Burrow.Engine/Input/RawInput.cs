@@ -12,12 +12,17 @@ public sealed class RawInput
     internal readonly bool[] Buttons = new bool[3];
     internal readonly bool[] Keys = new bool[Enum.GetValues<Key>().Length];
     internal readonly List<(int FingerId, Vector2 Position)> Touches = [];
+    internal readonly bool[] PressedButtons = new bool[3];
+    internal readonly bool[] PressedKeys = new bool[Enum.GetValues<Key>().Length];
 
     public bool MousePresent { get; set; } = true;
 
     public Vector2 MousePosition { get; set; }
 
     public float ScrollDelta { get; set; }
+
+    /// <summary>The first gamepad's left stick across, −1 (left) to 1 (right); 0 without a gamepad.</summary>
+    public float StickX { get; set; }
 
     /// <summary>Characters typed since the last frame.</summary>
     public StringBuilder Text { get; } = new();
@@ -26,13 +31,24 @@ public sealed class RawInput
 
     public void SetKey(Key key, bool down) => Keys[(int)key] = down;
 
+    /// <summary>
+    /// Reports that the button went down since the last frame, even if it is already up again: a click whose
+    /// press and release fall between two frames is then seen down for this frame and up on the next, a tap.
+    /// </summary>
+    public void PressButton(MouseButton button) => PressedButtons[(int)button] = true;
+
+    /// <summary>Reports that the key went down since the last frame, as <see cref="PressButton"/> does for a button.</summary>
+    public void PressKey(Key key) => PressedKeys[(int)key] = true;
+
     /// <summary>Reports a real finger on the screen this frame.</summary>
     public void AddTouch(int fingerId, Vector2 position) => Touches.Add((fingerId, position));
 
-    /// <summary>Clears what is reported per frame (touches, scroll, text); held buttons and keys stay.</summary>
+    /// <summary>Clears what is reported per frame (touches, scroll, text, presses); held buttons and keys stay.</summary>
     public void BeginFrame()
     {
         Touches.Clear();
+        Array.Clear(PressedButtons);
+        Array.Clear(PressedKeys);
         ScrollDelta = 0f;
         Text.Clear();
     }

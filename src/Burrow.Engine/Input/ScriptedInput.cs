@@ -14,6 +14,9 @@ public sealed class ScriptedInput : IInputSource
 
     public Vector2 MousePosition { get => state.MousePosition; set => state.MousePosition = value; }
 
+    /// <summary>The gamepad's left stick across, −1 to 1.</summary>
+    public float StickX { get => state.StickX; set => state.StickX = value; }
+
     public void SetButton(MouseButton button, bool down) => state.SetButton(button, down);
 
     public void SetKey(Key key, bool down) => state.SetKey(key, down);
@@ -38,6 +41,7 @@ public sealed class ScriptedInput : IInputSource
     {
         input.MousePresent = true;
         input.MousePosition = state.MousePosition;
+        input.StickX = state.StickX;
         for (int i = 0; i < state.Buttons.Length; i++) input.Buttons[i] = state.Buttons[i];
         for (int i = 0; i < state.Keys.Length; i++) input.Keys[i] = state.Keys[i];
         foreach ((int id, Vector2 p) in touches) input.AddTouch(id, p);

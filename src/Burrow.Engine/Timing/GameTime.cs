@@ -38,6 +38,13 @@ public sealed class GameTime
     /// <summary>Unscaled seconds since the previous frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>
+    /// True while the world is paused: game time, the physics steps and everything that runs on game time
+    /// stand still, whatever <see cref="TimeScale"/> is; real and unscaled time go on, so a pause screen can
+    /// still animate. Set by <see cref="Core.World.SetPaused"/>.
+    /// </summary>
+    public bool Paused { get; internal set; }
+
     /// <summary>Multiplies game time; 0 freezes it. Negative values are taken as 0.</summary>
     public float TimeScale
     {
@@ -98,7 +105,8 @@ public sealed class GameTime
         float raw = (float)(now - lastClock);
         lastClock = now;
         UnscaledDeltaTime = raw;
-        FrameDeltaTime = MathF.Min(raw, MaximumDeltaTime) * timeScale;
+        // Kept apart from the time scale, which slow motion owns: a pause must not lose it.
+        FrameDeltaTime = Paused ? 0f : MathF.Min(raw, MaximumDeltaTime) * timeScale;
         Time += FrameDeltaTime;
         UnscaledTime += raw;
         fixedAccumulator += FrameDeltaTime;

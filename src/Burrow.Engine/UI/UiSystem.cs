@@ -58,9 +58,16 @@ public sealed partial class UiSystem : WorldSystem
         if (selectable is not null && selected == selectable) Notify(selectable, select: true);
     }
 
+    /// <summary>
+    /// True for a frame whose keys belong to a text field: one was being edited as the frame began. Key
+    /// controls of the game leave such a frame's keys alone, also the Enter or Escape that ends the edit.
+    /// </summary>
+    public bool KeysTaken { get; private set; }
+
     /// <summary>Lays out and reads the pointer and the keyboard, first thing in the frame.</summary>
     public override void ReadInput(World world)
     {
+        KeysTaken = selected is InputField { IsFocused: true };
         Layout();
         DispatchPointer();
         DispatchKeyboard();

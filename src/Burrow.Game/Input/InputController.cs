@@ -23,6 +23,9 @@ public sealed class InputController : Component
     /// </summary>
     public CameraVariable? currentCamera;
 
+    // Whether this controller's own finger is down: the keys may hold the input's touch with a finger of their own.
+    private bool following;
+
     protected override void Awake()
     {
         if (Entity.GetComponent<PointerInteractable>() is null) Entity.AddComponent<PointerInteractable>();
@@ -34,7 +37,7 @@ public sealed class InputController : Component
     protected override void Update()
     {
         InputVariable? input = playerInput;
-        if (input is null || !input.IsTouching || World.Input.TouchCount == 0) return;
+        if (input is null || !following || !input.IsTouching || World.Input.TouchCount == 0 || World.Paused) return;
         Vector2 position = CurrentTouchPosition();
         // The variable itself drops movements too small to count.
         if (Vector2.DistanceSquared(position, input.TouchPosition) > 0f) input.TouchPosition = position;
@@ -43,6 +46,15 @@ public sealed class InputController : Component
     /// <summary>A disabled (or destroyed) controller cannot see the finger come up, so it releases now.</summary>
     protected override void OnDisable()
     {
+        following = false;
+        if (playerInput is not null) playerInput.IsTouching = false;
+    }
+
+    /// <summary>A pause lets go of the steering finger: a drag held on into the pause must not steer under it.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) return;
+        following = false;
         if (playerInput is not null) playerInput.IsTouching = false;
     }
 
@@ -55,10 +67,15 @@ public sealed class InputController : Component
         InputVariable input = RequireInput();
         input.TouchPosition = CurrentTouchPosition();
         input.IsTouching = true;
+        following = true;
     }
 
     /// <summary>Ends the touch; does nothing when there is none.</summary>
-    public void StopTouch() => RequireInput().IsTouching = false;
+    public void StopTouch()
+    {
+        following = false;
+        RequireInput().IsTouching = false;
+    }
 
     /// <summary>
     /// The first finger in viewport units. Without any finger (a mouse press while the mouse does not stand

@@ -18,7 +18,7 @@ namespace Burrow.Game.UI;
 /// </remarks>
 public sealed class SubSettingsController : Component
 {
-    /// <summary>Game seconds of one entry's move.</summary>
+    /// <summary>Seconds of one entry's move, in real time: the entries also fan out on the pause screen, where game time stands still.</summary>
     public const float MoveDuration = 0.3f;
 
     /// <summary>Authored shared asset: the spacing between entries for each screen class.</summary>
@@ -46,7 +46,7 @@ public sealed class SubSettingsController : Component
             child.Entity.SetActive(true);
             // Read for every entry: the screen class may change between two reads.
             float distance = spacing.GetCurrentValue();
-            Replace(i, World.Tweens.MoveLocal(child.Transform, new Vector3(0f, -(i + 1) * distance, 0f), MoveDuration).SetEase(Ease.OutCirc));
+            Replace(i, World.Tweens.MoveLocal(child.Transform, new Vector3(0f, -(i + 1) * distance, 0f), MoveDuration).SetEase(Ease.OutCirc).SetUpdate(true));
         }
         isOpen = true;
     }
@@ -58,7 +58,7 @@ public sealed class SubSettingsController : Component
         {
             Entity entry = children[i].Entity;
             // A button press, not a frame step: one closure per entry is fine here.
-            Replace(i, World.Tweens.MoveLocal(entry.Transform, Vector3.Zero, MoveDuration).SetEase(Ease.OutCirc).OnComplete(() => entry.SetActive(false)));
+            Replace(i, World.Tweens.MoveLocal(entry.Transform, Vector3.Zero, MoveDuration).SetEase(Ease.OutCirc).SetUpdate(true).OnComplete(() => entry.SetActive(false)));
         }
         isOpen = false;
     }

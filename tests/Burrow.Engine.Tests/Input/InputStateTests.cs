@@ -24,6 +24,43 @@ public class InputStateTests
         return world.Input.TouchCount > 0 ? world.Input.GetTouch(0) : default;
     }
 
+    /// <summary>A window that saw the button or key go down and up again between two frames.</summary>
+    private sealed class QuickClick(bool held) : IInputSource
+    {
+        public bool Click { get; set; }
+
+        public void Poll(RawInput input)
+        {
+            input.MousePosition = new Vector2(30, 40);
+            input.SetButton(MouseButton.Left, held && Click);
+            input.SetKey(Key.Space, held && Click);
+            if (!Click) return;
+            input.PressButton(MouseButton.Left);
+            input.PressKey(Key.Space);
+            Click = false;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)] // pressed and released within one frame
+    [InlineData(true)] // pressed, and still down when the frame reads it
+    public void APressSeenOnlyAsPressed_IsAOneFrameTap_OfTheButtonAndOfTheKey(bool held)
+    {
+        var source = new QuickClick(held) { Click = true };
+        world.Input.Source = source;
+
+        Touch down = Step();
+        Assert.Equal((TouchPhase.Began, new Vector2(30, 40)), (down.Phase, down.Position));
+        Assert.True(world.Input.GetMouseButtonDown(MouseButton.Left));
+        Assert.True(world.Input.GetKeyDown(Key.Space));
+
+        Assert.Equal(TouchPhase.Ended, Step().Phase);
+        Assert.True(world.Input.GetMouseButtonUp(MouseButton.Left));
+        Assert.True(world.Input.GetKeyUp(Key.Space));
+        Step();
+        Assert.Equal(0, world.Input.TouchCount);
+    }
+
     [Fact]
     public void TheMouseButtonIsFingerZeroThroughItsPhases()
     {
