@@ -40,6 +40,10 @@ public sealed class AudioOutputTests
 
         public void End(int voice) => playing.Remove(voice);
 
+        public void SetHeld(bool held)
+        {
+        }
+
         public int Play(AudioClip clip, float volume, bool loop)
         {
             Volumes[next] = volume;
