@@ -33,3 +33,5 @@ shot debug 3 --debug --autoplay --frames 3600 --screenshot-on play
 # A moving hazard: the cascade level's boulder rolling across the shaft with its warning strip, pebbles and a
 # coin falling from the rockfall above the crowd (the level test scene, without the screens).
 shot hazard 7 --scene LevelTest --autoplay --frames 480
+# The pause screen, Esc pressed during a run of the second level.
+shot pause 1 --autoplay --keys "400:Escape" --frames 460
