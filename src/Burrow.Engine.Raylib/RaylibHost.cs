@@ -64,7 +64,7 @@ public static class RaylibHost
             if (beforeFirstFrame is not null && !beforeFirstFrame(context)) return StartRefused;
             world.Time.DiscardElapsed();
             long frames = 0;
-            long captureAt = -1;
+            double captureAt = -1;
             bool tried = false, captured = false;
             var focus = new FocusPause(world, IsWindowFocused());
             while (!WindowShouldClose())
@@ -79,8 +79,9 @@ public static class RaylibHost
                 world.Step();
                 frames++;
                 context.Frames = frames;
-                if (captureAt < 0 && options.CaptureWhen?.Invoke() == true) captureAt = frames + options.CaptureDelayFrames;
-                bool last = (options.Frames > 0 && frames >= options.Frames) || frames == captureAt;
+                double now = world.Time.UnscaledTime;
+                if (captureAt < 0 && options.CaptureWhen?.Invoke() == true) captureAt = now + options.CaptureDelaySeconds;
+                bool last = (options.Frames > 0 && frames >= options.Frames) || (captureAt >= 0 && now >= captureAt - 1e-6);
                 if (last && options.ScreenshotPath is { } path)
                 {
                     tried = true;

@@ -15,13 +15,16 @@ public sealed record WindowOptions
     public string? ScreenshotPath { get; init; }
 
     /// <summary>
-    /// When set, the run ends (with its screenshot) <see cref="CaptureDelayFrames"/> frames after this first
+    /// When set, the run ends (with its screenshot) <see cref="CaptureDelaySeconds"/> seconds after this first
     /// holds, checked after every frame, instead of at <see cref="Frames"/>, which then only caps the run.
     /// </summary>
     public Func<bool>? CaptureWhen { get; init; }
 
-    /// <summary>Frames to wait once <see cref="CaptureWhen"/> holds, so that what it announces has time to show.</summary>
-    public int CaptureDelayFrames { get; init; } = 45;
+    /// <summary>
+    /// Seconds to wait once <see cref="CaptureWhen"/> holds, so that what it announces has time to show. Counted
+    /// in the frames' own time, not scaled by slow motion, so a slow machine captures the same moment as a fast one.
+    /// </summary>
+    public double CaptureDelaySeconds { get; init; } = 0.75;
 
     /// <summary>
     /// Frames per second the window aims for whatever the game asks (0 for no limit). When null the window

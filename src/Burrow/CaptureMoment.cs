@@ -6,22 +6,23 @@ namespace Burrow;
 
 /// <summary>
 /// A moment of the game that <c>--screenshot-on</c> waits for: the first time the game reaches a phase, or the
-/// first time one of the game's events is raised, and how many frames later the capture is taken.
+/// first time one of the game's events is raised, and how many seconds later the capture is taken (frame time,
+/// unscaled, so the same moment on any machine).
 /// </summary>
-internal sealed record CaptureMoment(string Name, GlobalStateType? Phase, string? EventId, int DelayFrames)
+internal sealed record CaptureMoment(string Name, GlobalStateType? Phase, string? EventId, double DelaySeconds)
 {
     /// <summary>Every moment by its command-line name, in the order the usage line lists them.</summary>
     public static readonly IReadOnlyList<CaptureMoment> All =
     [
-        new("menu", GlobalStateType.MENU, null, 60),
+        new("menu", GlobalStateType.MENU, null, 1.0),
         // A few seconds into a run the tunnel and the choices ahead show.
-        new("play", GlobalStateType.IN_GAME, null, 300),
-        new("finish", GlobalStateType.FINISH, null, 60),
-        new("game-over", GlobalStateType.GAME_OVER, null, 60),
+        new("play", GlobalStateType.IN_GAME, null, 5.0),
+        new("finish", GlobalStateType.FINISH, null, 1.0),
+        new("game-over", GlobalStateType.GAME_OVER, null, 1.0),
         // The chips are in the air a few frames after the break.
-        new("rock-break", null, "RockBroke", 9),
+        new("rock-break", null, "RockBroke", 0.15),
         // The puff has spread and the figure is falling.
-        new("clone-death", null, "CloneDied", 16),
+        new("clone-death", null, "CloneDied", 0.27),
     ];
 
     /// <summary>The names, as the usage line gives them ("menu, play, ... or clone-death").</summary>

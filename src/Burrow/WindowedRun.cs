@@ -44,7 +44,7 @@ internal static class WindowedRun
         var window = new WindowOptions
         {
             CaptureWhen = moment is null ? null : () => reached?.Invoke() == true,
-            CaptureDelayFrames = moment?.DelayFrames ?? 0,
+            CaptureDelaySeconds = moment?.DelaySeconds ?? 0,
             Width = width,
             Height = height,
             Fullscreen = fullscreen,
