@@ -1,3 +1,5 @@
+using Burrow.Engine.Collections;
+
 namespace Burrow.Engine.Audio;
 
 /// <summary>
@@ -9,7 +11,7 @@ public sealed class AudioOutput
     /// <summary>Samples per second that every clip is rendered at and played at.</summary>
     public const int SampleRate = 44100;
 
-    private readonly List<string> played = [];
+    private readonly RecentList<string> played = new(64);
 
     // The volume each live voice was asked for, before the master volume, so that a change of the master
     // volume reaches the sounds already playing (a loop would otherwise keep its old loudness).
@@ -45,7 +47,6 @@ public sealed class AudioOutput
 
     internal int Play(AudioClip clip, float volume, bool loop)
     {
-        if (played.Count >= 64) played.RemoveAt(0);
         played.Add(clip.Name);
         // One-shot voices end on their own; forget them now and then.
         if (voices.Count >= 64) Walk(apply: false);

@@ -215,19 +215,9 @@ public sealed class ParticleSystem : Renderer
     /// <summary>The colour over lifetime at <paramref name="t"/> (0 at birth, 1 at death), before the start colour.</summary>
     public Color ColorAt(float t)
     {
-        int count = colorOverLifetime.Count;
-        if (count == 0) return Color.White;
-        ParticleColorKey first = colorOverLifetime[0];
-        if (t <= first.time) return first.color;
-        for (int i = 1; i < count; i++)
-        {
-            ParticleColorKey next = colorOverLifetime[i];
-            if (t > next.time) continue;
-            ParticleColorKey previous = colorOverLifetime[i - 1];
-            float span = next.time - previous.time;
-            return span <= 0f ? next.color : Color.Lerp(previous.color, next.color, (t - previous.time) / span);
-        }
-        return colorOverLifetime[count - 1].color;
+        if (colorOverLifetime.Count == 0) return Color.White;
+        ParticleKeys.Locate(colorOverLifetime, t, out ParticleColorKey from, out ParticleColorKey to, out float fraction);
+        return Color.Lerp(from.color, to.color, fraction);
     }
 
     protected internal override void Update()
@@ -305,19 +295,9 @@ public sealed class ParticleSystem : Renderer
 
     private float SizeFactor(float life)
     {
-        int count = sizeOverLifetime.Count;
-        if (count == 0) return 1f - life;
-        ParticleSizeKey first = sizeOverLifetime[0];
-        if (life <= first.time) return first.size;
-        for (int i = 1; i < count; i++)
-        {
-            ParticleSizeKey next = sizeOverLifetime[i];
-            if (life > next.time) continue;
-            ParticleSizeKey previous = sizeOverLifetime[i - 1];
-            float span = next.time - previous.time;
-            return span <= 0f ? next.size : previous.size + (next.size - previous.size) * (life - previous.time) / span;
-        }
-        return sizeOverLifetime[count - 1].size;
+        if (sizeOverLifetime.Count == 0) return 1f - life;
+        ParticleKeys.Locate(sizeOverLifetime, life, out ParticleSizeKey from, out ParticleSizeKey to, out float fraction);
+        return from.size + (to.size - from.size) * fraction;
     }
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
