@@ -136,6 +136,8 @@ internal sealed class CommandLine
     public Argument<string> PreviewLevel { get; } = new("LEVEL")
     {
         Description = "A level number from 0, in the order the game plays them, or the name of a level template (for example LevelForks).",
+        // Checked by the command, to say what it wants in the game's own words.
+        Arity = ArgumentArity.ZeroOrOne,
     };
 
     /// <param name="sounds">Writes the sounds: the content folder (null for the default) and the --out folder.</param>
@@ -169,7 +171,8 @@ internal sealed class CommandLine
         };
         previewCommand.Validators.Add(result =>
         {
-            if (result.GetResult(PreviewOut) is null) result.AddError("preview needs --out FILE: the PNG file to write the picture to.");
+            if (result.GetResult(PreviewLevel) is not { Tokens.Count: > 0 }) result.AddError("preview needs LEVEL: a level number from 0 or the name of a level template (for example LevelForks).");
+            else if (result.GetResult(PreviewOut) is null) result.AddError("preview needs --out FILE: the PNG file to write the picture to.");
         });
         previewCommand.SetAction(parse => preview is null
             ? ExitCodes.Usage
