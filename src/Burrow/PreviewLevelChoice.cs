@@ -31,8 +31,8 @@ internal static class PreviewLevelChoice
         {
             List<Entity> first = List(library.World, FirstLevelsId);
             List<Entity> pool = List(library.World, PoolId);
-            if (CampaignOrder.TemplateAt(number, first, pool) is { } template) return template;
-            problem = $"The content has no level lists ({FirstLevelsId}, {PoolId}) to number the levels by; name a level template instead ({string.Join(", ", names)}).";
+            if ((number < first.Count || pool.Count > 0) && CampaignOrder.TemplateAt(number, first, pool) is { } template) return template;
+            problem = $"The content's level lists ({FirstLevelsId}, {PoolId}) have no level {number}; name a level template instead ({string.Join(", ", names)}).";
             return null;
         }
         string? id = names.FirstOrDefault(n => n == text) ?? names.FirstOrDefault(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase));

@@ -10,12 +10,14 @@ namespace Burrow.Game.Levels;
 /// </summary>
 public static class CampaignOrder
 {
-    /// <summary>The template level <paramref name="index"/> plays (a number below 0 plays the first), or null when the lists are empty.</summary>
+    /// <summary>
+    /// The template level <paramref name="index"/> plays (a number below 0 plays the first; null when there is no
+    /// first level). A number past the first levels with an empty pool throws <see cref="DivideByZeroException"/>.
+    /// </summary>
     public static Entity? TemplateAt(int index, IReadOnlyList<Entity> first, IReadOnlyList<Entity> pool)
     {
         if (index < 0) return first.Count > 0 ? first[0] : null;
-        if (index < first.Count) return first[index];
-        return pool.Count == 0 ? null : PickShuffled(pool, index - first.Count);
+        return index < first.Count ? first[index] : PickShuffled(pool, index - first.Count);
     }
 
     /// <summary>Pass (offset / N) uses its own seed; the level is the pass's element at offset mod N.</summary>
