@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Burrow.Engine.Content;
 using Burrow.Engine.Core;
 using Burrow.Game;
@@ -40,9 +42,11 @@ internal sealed class ContentWatch
     {
         string? before = Reloader.Problem;
         int failures = Reloader.Failures;
+        long start = Stopwatch.GetTimestamp();
         if (Reloader.Poll(world.Time.RealtimeSinceStartup))
         {
-            world.Log.Info($"Content reloaded after a change to {Shown(Reloader.ChangedFile)}.");
+            double milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Content reloaded after a change to {Shown(Reloader.ChangedFile)} ({milliseconds:0} ms)."));
         }
         else if (Reloader.Failures != failures && Reloader.Problem != before)
         {
