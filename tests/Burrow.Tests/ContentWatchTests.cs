@@ -106,6 +106,22 @@ public sealed class ContentWatchTests : IDisposable
     }
 
     [Fact]
+    public void ReloadAfterReload_LeavesOneOfEachSurvivor_NotACopyPerReload()
+    {
+        string[] survivors = [.. world.Scenes.Survivors.Roots.Select(r => r.Name).Order(StringComparer.Ordinal)];
+
+        for (int value = 6; value <= 8; value++)
+        {
+            Edit(GateFile, $"value: {value - 1}", $"value: {value}");
+            Settle();
+        }
+
+        Assert.Equal(3, watch.Reloader.Reloads);
+        Assert.Equal(survivors, world.Scenes.Survivors.Roots.Select(r => r.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(0, errors.Errors);
+    }
+
+    [Fact]
     public void ABurstOfWrites_ReloadsOnce_AfterTheFilesSettle()
     {
         for (int i = 0; i < 5; i++)
