@@ -21,6 +21,13 @@ public static class TallCapture
     /// <summary>The tallest strip drawn at a time, in pixels; small enough for any virtual display.</summary>
     public const int StripHeight = 800;
 
+    /// <summary>The tallest picture drawn, in pixels: beyond it a picture is more memory than a look at a level is worth.</summary>
+    public const int LargestHeight = 32768;
+
+    /// <summary>The height of the picture of <paramref name="area"/> drawn <paramref name="width"/> pixels wide.</summary>
+    public static int HeightFor(Bounds area, int width) =>
+        Math.Max(1, (int)MathF.Ceiling((area.Max.Y - area.Min.Y) * width / (area.Max.X - area.Min.X)));
+
     // The lens: narrow enough that what stands a unit in front of the ground grows by a fraction of a pixel.
     private const float FieldOfView = 2f;
 
@@ -47,7 +54,8 @@ public static class TallCapture
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.HiddenWindow);
-        int pixelHeight = Math.Max(1, (int)MathF.Ceiling(areaHeight * width / areaWidth));
+        int pixelHeight = HeightFor(area, width);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(pixelHeight, LargestHeight, nameof(width));
         InitWindow(width, Math.Min(StripHeight, pixelHeight), "Burrow preview");
         if (!IsWindowReady())
         {
@@ -67,7 +75,7 @@ public static class TallCapture
             target = LoadRenderTexture(stripWidth, stripHeight);
 
             float pixelsPerUnit = stripWidth / areaWidth;
-            int totalHeight = Math.Max(1, (int)MathF.Ceiling(areaHeight * pixelsPerUnit));
+            int totalHeight = Math.Min(LargestHeight, Math.Max(1, (int)MathF.Ceiling(areaHeight * pixelsPerUnit)));
             float stripUnits = stripHeight / pixelsPerUnit;
             float distance = stripUnits * 0.5f / MathF.Tan(FieldOfView * MathF.PI / 360f);
             float depth = Math.Max(0f, area.Max.Z - area.Min.Z);

@@ -50,11 +50,16 @@ internal static class PreviewCommand
         world.DataFolder = Path.GetDirectoryName(file)!;
 
         PreviewStage stage = PreviewStage.Build(world, template);
+        if (TallCapture.HeightFor(stage.Frame, width) is var height and > TallCapture.LargestHeight)
+        {
+            error.WriteLine($"--width {width} would make {template.Name} {height} pixels tall, above the {TallCapture.LargestHeight} a picture may be; give a smaller --width.");
+            return ExitCodes.Usage;
+        }
         int code = TallCapture.Write(world, stage.Camera, stage.Frame, width, file, error);
         if (code == RaylibHost.NoDisplay) return ExitCodes.NoDisplay;
         if (code != 0) return ExitCodes.Failure;
-        float height = stage.Frame.Max.Y - stage.Frame.Min.Y;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Wrote {template.Name}, {height:0.#} units deep, to {file}."));
+        float depth = stage.Frame.Max.Y - stage.Frame.Min.Y;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Wrote {template.Name}, {depth:0.#} units deep, to {file}."));
         return ExitCodes.Success;
     }
 }

@@ -63,6 +63,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("preview ChunkStart --out {scratch}/p.png", "'ChunkStart'", "a level template")]
     [InlineData("preview -1 --out {scratch}/p.png", "'-1'", "a level number from 0")]
     [InlineData("preview 0 --out {scratch}/p.png --width 10", "--width", "from 64 to 4096")]
+    [InlineData("preview LevelForks --out {scratch}/p.png --width 4096", "--width 4096", "give a smaller --width")]
     [InlineData("preview 0 --out {scratch}/p.png --frames 3", "'--frames'", "--help")]
     [InlineData("--headless --frames 1 --watch", "--watch", "needs a window")]
     public void UsageErrors_AreOneLineNamingTheOption_AndExit2(string arguments, string names, string expects)
