@@ -26,6 +26,8 @@ public static class ContentSwap
             ContentLoader.Load(trial, folder, types);
         }
 
+        // From here on the old content goes. Should a file change again between the check and this load and
+        // break it, the load below throws with the world empty; the next change that loads fills it again.
         Clear(shown);
         Clear(world.Scenes.Survivors);
         world.Assets.Clear();
