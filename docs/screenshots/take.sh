@@ -35,3 +35,5 @@ shot debug 3 --debug --autoplay --frames 3600 --screenshot-on play
 shot hazard 7 --scene LevelTest --autoplay --frames 480
 # The pause screen, Esc pressed during a run of the second level.
 shot pause 1 --autoplay --keys "400:Escape" --frames 460
+# A whole level as the level preview draws it, top to bottom, scaled down to keep the file small.
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" preview LevelForks --width 200 --out "$out/preview-forks.png"

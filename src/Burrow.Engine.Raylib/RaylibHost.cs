@@ -69,6 +69,7 @@ public static class RaylibHost
             var focus = new FocusPause(world, IsWindowFocused());
             while (!WindowShouldClose())
             {
+                options.BetweenFrames?.Invoke();
                 world.Screen.SetSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
                 focus.Update(IsWindowFocused());
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();

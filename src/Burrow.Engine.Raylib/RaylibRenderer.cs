@@ -82,6 +82,12 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     /// <summary>Skip what lies wholly outside the camera's view (the default); off draws everything, for comparing the two.</summary>
     public bool Culling { get; set; } = true;
 
+    /// <summary>
+    /// Fill the background with the camera's colour alone, without the gradient down the screen: pictures
+    /// stitched from several frames would otherwise show a step at every seam.
+    /// </summary>
+    public bool PlainSky { get; set; }
+
     /// <summary>Triangles of the meshes and particles drawn in the last frame's 3D pass.</summary>
     public long Triangles { get; private set; }
 
@@ -106,7 +112,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         EngineCamera? camera = registry.MainCamera;
         EngineColor sky = camera?.backgroundColor ?? new EngineColor(0.55f, 0.75f, 0.9f, 1f);
         ClearBackground(ToRaylib(sky));
-        DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), ToRaylib(sky), ToRaylib(EngineColor.Lerp(sky, EngineColor.White, 0.45f)));
+        if (!PlainSky) DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), ToRaylib(sky), ToRaylib(EngineColor.Lerp(sky, EngineColor.White, 0.45f)));
 
         if (camera is not null)
         {

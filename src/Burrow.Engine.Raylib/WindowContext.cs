@@ -9,6 +9,8 @@ public sealed class WindowContext
 
     internal WindowContext(RaylibRenderer renderer) => this.renderer = renderer;
 
+    internal RaylibRenderer Renderer => renderer;
+
     public long Frames { get; internal set; }
 
     public bool QuitRequested { get; private set; }

@@ -33,6 +33,12 @@ public sealed record WindowOptions
     /// </summary>
     public int? TargetFrameRate { get; init; }
 
+    /// <summary>
+    /// Runs on the main thread between two frames, after one is shown and before the next begins: where the
+    /// world may be changed wholesale (a live content reload) without a frame seeing it half done.
+    /// </summary>
+    public Action? BetweenFrames { get; init; }
+
     /// <summary>Hide the window (tests and benchmarks under a virtual display).</summary>
     public bool Hidden { get; init; }
 

@@ -57,6 +57,11 @@ internal sealed class CommandLine
         DataDir = Text("--data-dir", "a folder", "Keep the save file in DIR instead of the player's data folder.");
         Screenshot = Text("--screenshot", "a PNG file", "Write the last frame to FILE (PNG) and close; use with --frames N.");
         Out = Text("--out", "a folder", "Write the sounds into the folder DIR (created if missing).");
+        PreviewOut = Text("--out", "a PNG file", "Write the picture to FILE (PNG); its folder is created if missing.");
+        PreviewWidth = Whole("--width", $"a whole number of pixels from {PreviewCommand.SmallestWidth} to {PreviewCommand.LargestWidth}",
+            PreviewCommand.SmallestWidth, PreviewCommand.LargestWidth, $"The picture's width in pixels (by default {PreviewCommand.DefaultWidth}); its height follows the level's.",
+            PreviewCommand.DefaultWidth);
+        Form(Watch, null);
         Form(Seed, "a whole number (for example 42)");
         Form(Window, $"WIDTHxHEIGHT in pixels, each side from {SmallestWindowSide} to {LargestWindowSide} (for example 540x960)");
         Form(ScreenshotOn, CaptureMoment.Names);
@@ -118,8 +123,27 @@ internal sealed class CommandLine
 
     public Option<long> Levels { get; }
 
+    public Option<bool> Watch { get; } = new("--watch")
+    {
+        Description = "Watch the content folder: a changed file reloads the content and rebuilds the scene, and a content error shows on screen until it is fixed.",
+    };
+
+    /// <summary>The picture file of `preview` (its own option: the `--out` of `sounds` is a folder).</summary>
+    public Option<string?> PreviewOut { get; }
+
+    public Option<long> PreviewWidth { get; }
+
+    public Argument<string> PreviewLevel { get; } = new("LEVEL")
+    {
+        Description = "A level number from 0, in the order the game plays them, or the name of a level template (for example LevelForks).",
+        // Checked by the command, to say what it wants in the game's own words.
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
     /// <param name="sounds">Writes the sounds: the content folder (null for the default) and the --out folder.</param>
-    public RootCommand Build(Func<Options, int> run, Func<string?, int> check, Func<string?, string, int> sounds)
+    /// <param name="preview">Draws a level: the level, the --out file, the width and the content folder (null for the default).</param>
+    public RootCommand Build(Func<Options, int> run, Func<string?, int> check, Func<string?, string, int> sounds,
+        Func<string, string, int, string?, int>? preview = null)
     {
         var checkCommand = new Command("check", "Validate all content and exit non-zero with the messages when something is wrong.")
         {
@@ -137,6 +161,22 @@ internal sealed class CommandLine
             if (result.GetResult(Out) is null) result.AddError("sounds needs --out DIR: the folder to write the WAV files in.");
         });
         soundsCommand.SetAction(parse => sounds(parse.GetValue(Content), parse.GetValue(Out)!));
+
+        var previewCommand = new Command("preview", "Draw a whole level, top to bottom, as one tall PNG picture (needs a display, as a window does).")
+        {
+            PreviewLevel,
+            PreviewOut,
+            PreviewWidth,
+            Content,
+        };
+        previewCommand.Validators.Add(result =>
+        {
+            if (result.GetResult(PreviewLevel) is not { Tokens.Count: > 0 }) result.AddError("preview needs LEVEL: a level number from 0 or the name of a level template (for example LevelForks).");
+            else if (result.GetResult(PreviewOut) is null) result.AddError("preview needs --out FILE: the PNG file to write the picture to.");
+        });
+        previewCommand.SetAction(parse => preview is null
+            ? ExitCodes.Usage
+            : preview(parse.GetValue(PreviewLevel)!, parse.GetValue(PreviewOut)!, (int)parse.GetValue(PreviewWidth), parse.GetValue(Content)));
 
         var root = new RootCommand("Burrow: drag to steer a crowd of diggers down through the ground.")
         {
@@ -157,8 +197,10 @@ internal sealed class CommandLine
             ScreenshotOn,
             Verbose,
             Debug,
+            Watch,
             checkCommand,
             soundsCommand,
+            previewCommand,
         };
         root.SetAction(parse => run(new Options(
             parse.GetValue(Headless),
@@ -177,7 +219,8 @@ internal sealed class CommandLine
             parse.GetValue(ScreenshotOn),
             parse.GetValue(Verbose),
             parse.GetValue(Debug),
-            parse.GetValue(Keys))));
+            parse.GetValue(Keys),
+            parse.GetValue(Watch))));
         return root;
     }
 

@@ -33,6 +33,11 @@ internal static class HeadlessRun
             error.WriteLine($"{(options.Screenshot is not null ? "--screenshot" : "--screenshot-on")} needs a window: a headless run draws nothing to capture.");
             return ExitCodes.Usage;
         }
+        if (options.Watch)
+        {
+            error.WriteLine("--watch needs a window: a headless run shows nothing to reload.");
+            return ExitCodes.Usage;
+        }
         if (WritePlaces.DataFolderProblem(options.DataDir, out string dataFolder) is { } problem)
         {
             error.WriteLine(problem);

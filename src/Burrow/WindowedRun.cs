@@ -1,7 +1,10 @@
 using System.Globalization;
+using Burrow.Engine.Content;
 using Burrow.Engine.Core;
 using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Raylib;
+using Burrow.Game;
+using Burrow.Game.Core.DebugPanels;
 using Burrow.Game.Input;
 using Burrow.Game.Persistence;
 
@@ -41,6 +44,9 @@ internal static class WindowedRun
         Func<bool>? reached = null;
         var settingsFile = new ComfortSettingsFile(dataFolder, world.Log);
         (int width, int height, bool fullscreen) = WindowMemory.Choose(options, settingsFile.Read(report: false));
+        using FolderChanges? changes = options.Watch ? WatchedFolder(options, error) : null;
+        if (options.Watch && changes is null) return ExitCodes.Failure;
+        ContentWatch? watch = null;
         var window = new WindowOptions
         {
             CaptureWhen = moment is null ? null : () => reached?.Invoke() == true,
@@ -51,6 +57,7 @@ internal static class WindowedRun
             Frames = options.Frames,
             ScreenshotPath = screenshot,
             TargetFrameRate = options.Fps,
+            BetweenFrames = () => watch?.BetweenFrames(),
         };
         int startFailure = ExitCodes.Failure;
         int code = RaylibHost.Run(world, window, error, opened =>
@@ -61,6 +68,15 @@ internal static class WindowedRun
             // The points and the presses were checked with the command line.
             if (options.Drag is not null) world.Input.Source = DragScript.Parse(options.Drag, options.Frames > 0 ? options.Frames : 120, world.Screen, out _)!;
             if (options.Keys is not null) world.Input.Source = KeyScript.Parse(options.Keys, world.Input.Source, out _);
+            if (changes is not null)
+            {
+                watch = new ContentWatch(world, changes.Folder, changes,
+                    beforeScene: _ => { if (options.Debug) DebugOverlay.ShowFromStart(world); },
+                    // The bot finds the new scene's crowd again; scripted input goes on where it was.
+                    afterScene: () => { if (options.Autoplay && options.Drag is null && options.Keys is null) world.Input.Source = new AutoPlayer(world); });
+                ProblemBanner.Attach(opened, () => watch.Problem);
+                world.Log.Info($"Watching the content at {changes.Folder}: a changed file reloads it.");
+            }
             return true;
         }, context =>
         {
@@ -75,5 +91,17 @@ internal static class WindowedRun
         if (code == RaylibHost.NoDisplay) return ExitCodes.NoDisplay;
         if (code == RaylibHost.StartRefused) return startFailure;
         return code == 0 && errors.Errors == 0 ? ExitCodes.Success : ExitCodes.Failure;
+    }
+
+    // The folder --watch watches: the one the content is read from.
+    private static FolderChanges? WatchedFolder(Options options, TextWriter error)
+    {
+        string folder = Path.GetFullPath(options.Content ?? GameContent.DefaultFolder);
+        if (!Directory.Exists(folder))
+        {
+            error.WriteLine($"--watch: the content folder {folder} does not exist.");
+            return null;
+        }
+        return new FolderChanges(folder);
     }
 }

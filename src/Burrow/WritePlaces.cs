@@ -40,6 +40,18 @@ internal static class WritePlaces
         return folder is null ? $"The screenshot {full} has no folder to go in." : FolderProblem(folder, "The screenshot's folder");
     }
 
+    /// <summary>The full path of the picture <paramref name="option"/> names, whose folder is created if missing and proven writable; or the one-line problem.</summary>
+    public static string? PictureProblem(string path, string option, out string file)
+    {
+        file = "";
+        if (string.IsNullOrWhiteSpace(path)) return $"{option} is empty: give the PNG file to write.";
+        if (FullPath(path) is not { } full) return $"{option} '{path}' is not a usable path.";
+        file = full;
+        if (Directory.Exists(full)) return $"The picture {full} is a folder, not a file.";
+        string? folder = Path.GetDirectoryName(full);
+        return folder is null ? $"The picture {full} has no folder to go in." : FolderProblem(folder, "The picture's folder");
+    }
+
     /// <summary>The full path of the folder `sounds` writes into, created if missing and proven writable; or the one-line problem.</summary>
     public static string? OutFolderProblem(string outDir, out string folder)
     {

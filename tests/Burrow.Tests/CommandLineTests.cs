@@ -56,6 +56,16 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("sounds --out", "--out", "a folder")]
     [InlineData("sounds --out --headless", "--out", "'--headless'")]
     [InlineData("sounds --out {scratch}/s --frames 3", "'--frames'", "--help")]
+    [InlineData("preview --out {scratch}/p.png", "LEVEL", "a level number from 0")]
+    [InlineData("preview LevelForks", "--out FILE", "the PNG file")]
+    [InlineData("preview LevelForks --out", "--out", "a PNG file")]
+    [InlineData("preview Nowhere --out {scratch}/p.png", "'Nowhere'", "LevelForks")]
+    [InlineData("preview ChunkStart --out {scratch}/p.png", "'ChunkStart'", "a level template")]
+    [InlineData("preview -1 --out {scratch}/p.png", "'-1'", "a level number from 0")]
+    [InlineData("preview 0 --out {scratch}/p.png --width 10", "--width", "from 64 to 4096")]
+    [InlineData("preview LevelForks --out {scratch}/p.png --width 4096", "--width 4096", "give a smaller --width")]
+    [InlineData("preview 0 --out {scratch}/p.png --frames 3", "'--frames'", "--help")]
+    [InlineData("--headless --frames 1 --watch", "--watch", "needs a window")]
     public void UsageErrors_AreOneLineNamingTheOption_AndExit2(string arguments, string names, string expects)
     {
         Run run = Launch(arguments);
@@ -74,6 +84,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("sounds --out ''", "--out", "empty")]
     [InlineData("sounds --out {scratch}/file", "{scratch}/file", "is a file")]
     [InlineData("sounds --out {scratch}/file/below", "{scratch}/file", "which is a file")]
+    [InlineData("preview 0 --out {scratch}", "{scratch}", "is a folder")]
+    [InlineData("preview 0 --out {scratch}/file/p.png", "{scratch}/file", "is a file")]
+    [InlineData("preview 0 --out ''", "--out", "empty")]
     public void UnusablePlacesToWrite_AreOneLine_AndExit1(string arguments, string names, string expects)
     {
         Run run = Launch(arguments);

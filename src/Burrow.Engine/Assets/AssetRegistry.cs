@@ -38,6 +38,12 @@ public sealed class AssetRegistry
         asset.OnLoaded();
     }
 
+    /// <summary>
+    /// Forgets every asset, so that content can be loaded afresh into the same world (a live reload). The
+    /// assets themselves stay as they are for whatever still holds them until it is destroyed.
+    /// </summary>
+    internal void Clear() => byId.Clear();
+
     /// <summary>The asset with this id, or null.</summary>
     public Asset? Find(string id) => byId.GetValueOrDefault(id);
 

@@ -38,10 +38,7 @@ public sealed class LevelsController : Component
     /// <summary>Logs the name of the template that level <paramref name="index"/> plays.</summary>
     public void PrintLevelWithIndex(int index)
     {
-        List<Entity> first = LiveList(firstLevels);
-        Entity? template;
-        if (index < 0) template = first.Count > 0 ? first[0] : null;
-        else template = index < first.Count ? first[index] : PickShuffled(LiveList(levels), index - first.Count);
+        Entity? template = CampaignOrder.TemplateAt(index, LiveList(firstLevels), LiveList(levels));
         World.Log.Info($"Level {index} plays {template?.Name ?? "nothing"}");
     }
 
@@ -62,7 +59,7 @@ public sealed class LevelsController : Component
         if (doShuffle && level >= first.Count)
         {
             if (pool.Count == 0) return;
-            template = PickShuffled(pool, level - first.Count);
+            template = CampaignOrder.PickShuffled(pool, level - first.Count);
         }
         else
         {
@@ -76,16 +73,6 @@ public sealed class LevelsController : Component
         Entity instance = World.Instantiate(template);
         currentLevelObject = instance;
         instance.Transform.Reset(true);
-    }
-
-    /// <summary>Pass (offset / N) uses its own seed; the level is the pass's element at offset mod N.</summary>
-    private static Entity? PickShuffled(List<Entity> pool, int offset)
-    {
-        int n = pool.Count;
-        if (n == 0) throw new DivideByZeroException("There are no levels to shuffle.");
-        var copy = new List<Entity>(pool);
-        copy.ShuffleWithSeed(offset / n);
-        return copy[offset % n];
     }
 
     private IntVariable RequireCurrentLevel() =>

@@ -1,0 +1,32 @@
+using Burrow.Engine.Core;
+using Burrow.Game.Util;
+
+namespace Burrow.Game.Levels;
+
+/// <summary>
+/// Which level template a level number plays: the teaching levels in order, then passes through the pool,
+/// each pass in its own reproducible shuffled order. The game builds its levels this way and the level
+/// preview finds them the same way.
+/// </summary>
+public static class CampaignOrder
+{
+    /// <summary>
+    /// The template level <paramref name="index"/> plays (a number below 0 plays the first; null when there is no
+    /// first level). A number past the first levels with an empty pool throws <see cref="DivideByZeroException"/>.
+    /// </summary>
+    public static Entity? TemplateAt(int index, IReadOnlyList<Entity> first, IReadOnlyList<Entity> pool)
+    {
+        if (index < 0) return first.Count > 0 ? first[0] : null;
+        return index < first.Count ? first[index] : PickShuffled(pool, index - first.Count);
+    }
+
+    /// <summary>Pass (offset / N) uses its own seed; the level is the pass's element at offset mod N.</summary>
+    public static Entity PickShuffled(IReadOnlyList<Entity> pool, int offset)
+    {
+        int n = pool.Count;
+        if (n == 0) throw new DivideByZeroException("There are no levels to shuffle.");
+        var copy = new List<Entity>(pool);
+        copy.ShuffleWithSeed(offset / n);
+        return copy[offset % n];
+    }
+}
