@@ -57,6 +57,10 @@ internal sealed class CommandLine
         DataDir = Text("--data-dir", "a folder", "Keep the save file in DIR instead of the player's data folder.");
         Screenshot = Text("--screenshot", "a PNG file", "Write the last frame to FILE (PNG) and close; use with --frames N.");
         Out = Text("--out", "a folder", "Write the sounds into the folder DIR (created if missing).");
+        Record = Text("--record", "a file to write the replay to",
+            "Record the run's input, what it starts from and how it ends into FILE, a replay for --replay.");
+        Replay = Text("--replay", "a replay file (written by --record)",
+            "Play the replay FILE back, on a throwaway data folder, and check that the run ends as recorded (exit 1 when not).");
         Form(Seed, "a whole number (for example 42)");
         Form(Window, $"WIDTHxHEIGHT in pixels, each side from {SmallestWindowSide} to {LargestWindowSide} (for example 540x960)");
         Form(ScreenshotOn, CaptureMoment.Names);
@@ -118,8 +122,13 @@ internal sealed class CommandLine
 
     public Option<long> Levels { get; }
 
+    public Option<string?> Record { get; }
+
+    public Option<string?> Replay { get; }
+
     /// <param name="sounds">Writes the sounds: the content folder (null for the default) and the --out folder.</param>
-    public RootCommand Build(Func<Options, int> run, Func<string?, int> check, Func<string?, string, int> sounds)
+    /// <param name="recordLevels">Records the stored replays of the levels: the content folder (null for the default) and the --out folder.</param>
+    public RootCommand Build(Func<Options, int> run, Func<string?, int> check, Func<string?, string, int> sounds, Func<string?, string, int>? recordLevels = null)
     {
         var checkCommand = new Command("check", "Validate all content and exit non-zero with the messages when something is wrong.")
         {
@@ -137,6 +146,17 @@ internal sealed class CommandLine
             if (result.GetResult(Out) is null) result.AddError("sounds needs --out DIR: the folder to write the WAV files in.");
         });
         soundsCommand.SetAction(parse => sounds(parse.GetValue(Content), parse.GetValue(Out)!));
+
+        var recordLevelsCommand = new Command("record-levels", "Record a bot run of every authored level, from the start to the claim of its reward (or game over), as replays in the --out folder.")
+        {
+            Out,
+            Content,
+        };
+        recordLevelsCommand.Validators.Add(result =>
+        {
+            if (result.GetResult(Out) is null) result.AddError("record-levels needs --out DIR: the folder to write the replays in.");
+        });
+        recordLevelsCommand.SetAction(parse => recordLevels is null ? ExitCodes.Failure : recordLevels(parse.GetValue(Content), parse.GetValue(Out)!));
 
         var root = new RootCommand("Burrow: drag to steer a crowd of diggers down through the ground.")
         {
@@ -157,8 +177,11 @@ internal sealed class CommandLine
             ScreenshotOn,
             Verbose,
             Debug,
+            Record,
+            Replay,
             checkCommand,
             soundsCommand,
+            recordLevelsCommand,
         };
         root.SetAction(parse => run(new Options(
             parse.GetValue(Headless),
@@ -177,7 +200,9 @@ internal sealed class CommandLine
             parse.GetValue(ScreenshotOn),
             parse.GetValue(Verbose),
             parse.GetValue(Debug),
-            parse.GetValue(Keys))));
+            parse.GetValue(Keys),
+            parse.GetValue(Record),
+            parse.GetValue(Replay))));
         return root;
     }
 
