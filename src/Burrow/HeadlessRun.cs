@@ -80,7 +80,7 @@ internal static class HeadlessRun
         output.WriteLine(Summary(runner, failed ? "error" : "ok", bot, null, world, replay is null ? null : outcomes));
         if (recording is not null && !recording.Save(world, error)) return ExitCodes.Failure;
         if (failed) return ExitCodes.Failure;
-        return replay?.Verdict(ReplayResult.Of(world, outcomes), output, error) ?? ExitCodes.Success;
+        return replay?.Verdict(ReplayResult.Of(world, outcomes), runner.Frames, output, error) ?? ExitCodes.Success;
     }
 
     private static int Soak(World world, HeadlessRunner runner, Options options, ErrorCounter errors, TextWriter output, TextWriter error, Action record, ReplayRecording? recording)

@@ -78,8 +78,13 @@ internal sealed class ReplaySession : IDisposable
     }
 
     /// <summary>Says whether the run ended as recorded: exit 0 when it did, 1 after a line naming the first difference.</summary>
-    public int Verdict(ReplayResult replayed, TextWriter output, TextWriter error)
+    public int Verdict(ReplayResult replayed, long framesRun, TextWriter output, TextWriter error)
     {
+        if (framesRun < File.Start.Frames)
+        {
+            error.WriteLine($"The replay {path} stopped after {framesRun} of its {File.Start.Frames} frames, so it cannot be checked.");
+            return ExitCodes.Failure;
+        }
         if (File.Result.FirstDifference(replayed) is { } difference)
         {
             error.WriteLine($"The replay {path} did not match: {difference}.");
