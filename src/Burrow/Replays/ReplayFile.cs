@@ -15,7 +15,7 @@ internal sealed class ReplayFile
 
     public const string Magic = "burrow-replay";
 
-    private static readonly string[] HeaderKeys = ["content", "scene", "seed", "frames", "autoplay", "levels", "screen", "save", "settings"];
+    private static readonly string[] HeaderKeys = ["content", "scene", "seed", "frames", "autoplay", "levels", "debug", "screen", "save", "settings"];
 
     public ReplayFile(ReplayStart start, IReadOnlyList<ReplayChange> changes, ReplayResult result)
     {
@@ -60,6 +60,7 @@ internal sealed class ReplayFile
         writer.WriteLine(Invariant($"frames {s.Frames}"));
         writer.WriteLine($"autoplay {YesNo(s.Autoplay)}");
         writer.WriteLine(Invariant($"levels {s.Levels}"));
+        writer.WriteLine($"debug {YesNo(s.Debug)}");
         writer.WriteLine(Invariant($"screen {s.ScreenWidth} {s.ScreenHeight}"));
         writer.WriteLine(s.Save is { } save
             ? Invariant($"save {save.currentLevel} {save.nbCoins} {YesNo(save.soundActive)} {YesNo(save.vibrationActive)}")

@@ -71,6 +71,7 @@ internal sealed class ReplayReader
         long frames = Whole(Single("frames"), "frames: a whole number from 1", 1, long.MaxValue, "frames");
         bool autoplay = YesNo(Single("autoplay"), "autoplay");
         int levels = (int)Whole(Single("levels"), "levels: a whole number from 0", 0, int.MaxValue, "levels");
+        bool debug = YesNo(Single("debug"), "debug");
         string[] screen = Values("screen", 2, "a width and a height in pixels");
         int width = (int)Whole(screen[0], "screen: a width in pixels", 1, CommandLine.LargestWindowSide, "screen");
         int height = (int)Whole(screen[1], "screen: a height in pixels", 1, CommandLine.LargestWindowSide, "screen");
@@ -95,7 +96,7 @@ internal sealed class ReplayReader
             if (volume is < 0 or > 1) throw Problem($"gives the volume {v[2]}; it is from 0 to 1", HeaderLine("settings"));
             settings = ComfortSettings.Defaults with { ReducedMotion = YesNo(v[0], "settings"), GateSymbols = YesNo(v[1], "settings"), MasterVolume = (float)volume };
         }
-        return new ReplayStart(content, scene, seed, frames, autoplay, levels, width, height, save, settings);
+        return new ReplayStart(content, scene, seed, frames, autoplay, levels, debug, width, height, save, settings);
     }
 
     private void ReadChanges(long frame, string[] words)

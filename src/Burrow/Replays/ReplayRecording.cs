@@ -61,7 +61,7 @@ internal sealed class ReplayRecording
     public ReplayFile Replay(World world)
     {
         ReplayRecorder input = recorder ?? throw new InvalidOperationException("The recording was never attached to the run.");
-        var start = new ReplayStart(contentVersion, scene, options.Seed ?? 0, input.Frames, options.Autoplay, options.Levels,
+        var start = new ReplayStart(contentVersion, scene, options.Seed ?? 0, input.Frames, options.Autoplay, options.Levels, options.Debug,
             input.StartScreen.Width, input.StartScreen.Height, save, settings);
         return new ReplayFile(start, input.Changes, ReplayResult.Of(world, outcomes!));
     }

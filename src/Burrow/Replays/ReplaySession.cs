@@ -70,6 +70,7 @@ internal sealed class ReplaySession : IDisposable
             Seed = file.Start.Seed,
             Scene = file.Start.Scene,
             Frames = file.Start.Frames,
+            Debug = file.Start.Debug,
             DataDir = throwaway,
             Window = (file.Start.ScreenWidth, file.Start.ScreenHeight),
         };
@@ -118,6 +119,7 @@ internal sealed class ReplaySession : IDisposable
         if (options.Levels > 0) return "--levels";
         if (options.DataDir is not null) return "--data-dir";
         if (options.Window is not null) return "--window";
+        if (options.Debug) return "--debug";
         if (options.Screenshot is not null) return "--screenshot";
         if (options.ScreenshotOn is not null) return "--screenshot-on";
         return null;

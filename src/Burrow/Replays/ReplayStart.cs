@@ -13,6 +13,7 @@ internal sealed record ReplayStart(
     long Frames,
     bool Autoplay,
     int Levels,
+    bool Debug,
     int ScreenWidth,
     int ScreenHeight,
     PlayerData? Save,

@@ -65,7 +65,7 @@ public sealed class InputRecordingTests
         world.Input.Source = recorder;
         Run(world, recorded);
 
-        var start = new ReplayStart("v", "Test", 0, Frames, false, 0, recorder.StartScreen.Width, recorder.StartScreen.Height, null, null);
+        var start = new ReplayStart("v", "Test", 0, Frames, false, 0, false, recorder.StartScreen.Width, recorder.StartScreen.Height, null, null);
         var result = new ReplayResult("0", null, 0, 0, null);
         // Through the file's text, as a stored replay goes.
         ReplayFile file = ReplayFile.Parse(new ReplayFile(start, recorder.Changes, result).ToText(), "test.replay");

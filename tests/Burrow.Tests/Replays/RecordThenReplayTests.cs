@@ -105,6 +105,7 @@ public sealed class RecordThenReplayTests : IDisposable
     [InlineData("--data-dir {scratch}", "--data-dir")]
     [InlineData("--record {scratch}/again.replay", "--record")]
     [InlineData("--keys 3:Space", "--keys")]
+    [InlineData("--debug", "--debug")]
     public void AReplayWithOptionsThatSetTheRun_IsAUsageError(string more, string option)
     {
         string replay = Record("--frames 30 --seed 1");

@@ -13,6 +13,7 @@ public sealed class ReplayFileTests
         frames 100
         autoplay no
         levels 0
+        debug no
         screen 540 960
         save 2 40 yes no
         settings no yes 0.5
@@ -57,32 +58,32 @@ public sealed class ReplayFileTests
     [InlineData("hello world\n", "line 1", "is not a replay")]
     [InlineData("burrow-replay 2\n", "line 1", "format 2")]
     [InlineData("burrow-replay one\n", "line 1", "'one'")]
-    [InlineData("{header-without:seed}\n{result}", "line 10", "no 'seed' line")]
+    [InlineData("{header-without:seed}\n{result}", "line 11", "no 'seed' line")]
     [InlineData("{header:seed 7=seed seven}\n{result}", "line 4", "'seven'")]
-    [InlineData("{header:screen 540 960=screen 540}\n{result}", "line 8", "'screen' 1 value(s)")]
-    [InlineData("{header:save 2 40 yes no=save 2 40 maybe no}\n{result}", "line 9", "'maybe'")]
-    [InlineData("{header:settings no yes 0.5=settings no yes 3}\n{result}", "line 10", "from 0 to 1")]
+    [InlineData("{header:screen 540 960=screen 540}\n{result}", "line 9", "'screen' 1 value(s)")]
+    [InlineData("{header:save 2 40 yes no=save 2 40 maybe no}\n{result}", "line 10", "'maybe'")]
+    [InlineData("{header:settings no yes 0.5=settings no yes 3}\n{result}", "line 11", "from 0 to 1")]
     [InlineData("{header:scene Main=scene Main\nscene Other}\n{result}", "line 4", "'scene' a second time")]
     // An unknown key.
     [InlineData("{header:levels 0=colour red}\n{result}", "line 7", "unknown key 'colour'")]
-    [InlineData("{header}\nresult hash 1 coins 2 finishes 0 gameovers 0 reward 0 mood happy", "line 12", "unknown key 'mood'")]
+    [InlineData("{header}\nresult hash 1 coins 2 finishes 0 gameovers 0 reward 0 mood happy", "line 13", "unknown key 'mood'")]
     // A bad line.
-    [InlineData("{header}\nabc pointer 0.5 0.5\n{result}", "line 12", "'abc'")]
-    [InlineData("{header}\n3 jump\n{result}", "line 12", "unknown change 'jump'")]
-    [InlineData("{header}\n3 pointer x 0.5\n{result}", "line 12", "'x'")]
-    [InlineData("{header}\n3 pointer 0.5\n{result}", "line 12", "'pointer' without")]
-    [InlineData("{header}\n3 down Thumb\n{result}", "line 12", "'down Thumb'")]
-    [InlineData("{header}\n3 keydown Esc\n{result}", "line 12", "'keydown Esc'")]
-    [InlineData("{header}\n3 keydown 7\n{result}", "line 12", "'keydown 7'")]
-    [InlineData("{header}\n3 text %%%\n{result}", "line 12", "not Base64")]
-    [InlineData("{header}\n5 up Left\n4 down Left\n{result}", "line 13", "frame 4 after frame 5")]
-    [InlineData("{header}\n101 up Left\n{result}", "line 12", "'101'")]
-    [InlineData("{header}\n3\n{result}", "line 12", "no change")]
-    [InlineData("{header}\n{result}\n4 up Left", "line 13", "after its result line")]
-    [InlineData("{header}\nresult hash 1 coins 2", "line 12", "no 'finishes'")]
+    [InlineData("{header}\nabc pointer 0.5 0.5\n{result}", "line 13", "'abc'")]
+    [InlineData("{header}\n3 jump\n{result}", "line 13", "unknown change 'jump'")]
+    [InlineData("{header}\n3 pointer x 0.5\n{result}", "line 13", "'x'")]
+    [InlineData("{header}\n3 pointer 0.5\n{result}", "line 13", "'pointer' without")]
+    [InlineData("{header}\n3 down Thumb\n{result}", "line 13", "'down Thumb'")]
+    [InlineData("{header}\n3 keydown Esc\n{result}", "line 13", "'keydown Esc'")]
+    [InlineData("{header}\n3 keydown 7\n{result}", "line 13", "'keydown 7'")]
+    [InlineData("{header}\n3 text %%%\n{result}", "line 13", "not Base64")]
+    [InlineData("{header}\n5 up Left\n4 down Left\n{result}", "line 14", "frame 4 after frame 5")]
+    [InlineData("{header}\n101 up Left\n{result}", "line 13", "'101'")]
+    [InlineData("{header}\n3\n{result}", "line 13", "no change")]
+    [InlineData("{header}\n{result}\n4 up Left", "line 14", "after its result line")]
+    [InlineData("{header}\nresult hash 1 coins 2", "line 13", "no 'finishes'")]
     // A file cut short.
     [InlineData("burrow-replay 1\ncontent 0123\nscene Main", "line 3", "before its 'input' line")]
-    [InlineData("{header}\n3 down Left", "line 12", "before its result line")]
+    [InlineData("{header}\n3 down Left", "line 13", "before its result line")]
     public void AMalformedFile_IsOneMessageNamingTheFileAndLine(string text, string line, string expects)
     {
         var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(Expand(text), "bad.replay"));
@@ -103,7 +104,7 @@ public sealed class ReplayFileTests
 
             Assert.Equal(ExitCodes.Failure, code);
             Assert.Equal("", output);
-            Assert.Equal($"{path} line 12: the replay has an unknown change 'jump' on frame 3; the changes are screen, mouse, pointer, down, up, click, keydown, keyup, keytap, touch, lift, stick, scroll and text.", error.Trim());
+            Assert.Equal($"{path} line 13: the replay has an unknown change 'jump' on frame 3; the changes are screen, mouse, pointer, down, up, click, keydown, keyup, keytap, touch, lift, stick, scroll and text.", error.Trim());
         }
         finally
         {
