@@ -116,6 +116,25 @@ public sealed class RecordThenReplayTests : IDisposable
         Assert.Equal($"--replay takes the run's options from its file: {option} does not go with it.", error.Trim());
     }
 
+    [Theory]
+    [InlineData("--replay", 2, "--replay needs a value: a replay file (written by --record).")]
+    [InlineData("--record", 2, "--record needs a value: a file to write the replay to.")]
+    [InlineData("--headless --frames 3 --record", 2, "--record needs a value: a file to write the replay to.")]
+    [InlineData("--headless --replay --frames", 2, "--replay needs a replay file (written by --record) before the next option, not '--frames'.")]
+    [InlineData("record-levels", 2, "record-levels needs --out DIR: the folder to write the replays in.")]
+    [InlineData("record-levels --out {scratch}/file", 1, "The replays folder {scratch}/file is a file, not a folder.")]
+    [InlineData("--headless --frames 3 --data-dir {scratch}/data --record ''", 1, "--record is empty: give the file to write the replay to.")]
+    public void BadRecordingOptions_AreOneLine(string arguments, int exitCode, string message)
+    {
+        File.WriteAllText(Path.Combine(scratch, "file"), "not a folder");
+        string[] words = [.. arguments.Replace("{scratch}", scratch, StringComparison.Ordinal).Split(' ').Select(w => w == "''" ? "" : w)];
+
+        (int code, _, string error) = ReplayLaunch.Run(words);
+
+        Assert.Equal(exitCode, code);
+        Assert.Equal(message.Replace("{scratch}", scratch, StringComparison.Ordinal), error.Trim());
+    }
+
     [Fact]
     public void ARecordingThatCannotBeWritten_IsOneLine_AndExit1()
     {
