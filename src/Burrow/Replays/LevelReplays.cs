@@ -6,6 +6,7 @@ using Burrow.Engine.Timing;
 using Burrow.Game;
 using Burrow.Game.Core.Variables;
 using Burrow.Game.Input;
+using Burrow.Game.Levels;
 using Burrow.Game.Persistence;
 using Burrow.Game.Util;
 
@@ -67,12 +68,17 @@ internal static class LevelReplays
             return ExitCodes.Failure;
         }
 
+        if (levels.Count == 0)
+        {
+            error.WriteLine("The content lists no levels (the FirstLevels and Levels lists): there is nothing to record.");
+            return ExitCodes.Failure;
+        }
         var written = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < levels.Count; i++)
         {
             (string name, int number) = levels[i];
             string file = Path.Combine(folder, FileName(i, name));
-            if (Record(contentFolder, number, file, error) is not { } replay) return ExitCodes.Failure;
+            if (Record(contentFolder, name, number, file, error) is not { } replay) return ExitCodes.Failure;
             // Played back at once: a run that does not reproduce is of no use stored.
             int check = EntryPoint.Run(["--headless", "--replay", file, .. contentFolder is null ? Array.Empty<string>() : ["--content", contentFolder]], TextWriter.Null, error);
             if (check != ExitCodes.Success)
@@ -94,7 +100,7 @@ internal static class LevelReplays
         return ExitCodes.Success;
     }
 
-    private static ReplayFile? Record(string? contentFolder, int levelNumber, string file, TextWriter error)
+    private static ReplayFile? Record(string? contentFolder, string level, int levelNumber, string file, TextWriter error)
     {
         string dataFolder = Directory.CreateTempSubdirectory("burrow-level-").FullName;
         try
@@ -115,6 +121,13 @@ internal static class LevelReplays
             recording.Attach(world, library, outcomes);
 
             var runner = new HeadlessRunner(world, clock);
+            // The level is built on the first frame: make sure the number chosen plays it.
+            runner.Step();
+            if (LevelBuilt(world) is { } built && !built.StartsWith(level, StringComparison.Ordinal))
+            {
+                error.WriteLine($"Level number {levelNumber} plays {built}, not {level}: the order of the levels is not the one record-levels expects.");
+                return null;
+            }
             int after = -1;
             runner.Run(MostFrames, () =>
             {
@@ -132,5 +145,14 @@ internal static class LevelReplays
         {
             Directory.Delete(dataFolder, recursive: true);
         }
+    }
+
+    private static string? LevelBuilt(World world)
+    {
+        foreach (Entity root in world.Scenes.ActiveScene.Roots)
+        {
+            if (root.GetComponentInChildren<LevelsController>()?.currentLevelObject is { } built) return built.Name;
+        }
+        return null;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Burrow.Engine.Input;
+using Burrow.Game.Persistence;
 
 namespace Burrow.Replays;
 
@@ -96,10 +97,7 @@ internal sealed class ReplayFile
     /// <summary>Writes the file, replacing any at <paramref name="path"/> whole (never half written).</summary>
     public void Save(string path)
     {
-        string full = Path.GetFullPath(path);
-        string temporary = full + ".tmp";
-        File.WriteAllText(temporary, ToText(), new UTF8Encoding(false));
-        File.Move(temporary, full, overwrite: true);
+        new AtomicFileWriter().WriteAllText(Path.GetFullPath(path), ToText());
     }
 
     internal static string Word(ReplayChange change) => change.Kind switch

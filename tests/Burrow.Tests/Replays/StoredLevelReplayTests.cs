@@ -50,6 +50,7 @@ public sealed class StoredLevelReplayTests
     public void NoStoredReplay_IsLeftOfALevelNoLongerInTheList()
     {
         IReadOnlyList<(string Name, int LevelNumber)> levels = LevelReplays.Levels(null);
+        Assert.True(levels.Count > 0, "The content lists no levels, so no stored replay is checked.");
         var expected = new HashSet<string>(levels.Select((level, i) => LevelReplays.FileName(i, level.Name)), StringComparer.Ordinal);
 
         string[] stale = [.. Directory.EnumerateFiles(StoredReplays.Folder, "*" + LevelReplays.Extension).Select(Path.GetFileName).Where(f => !expected.Contains(f!))!];
