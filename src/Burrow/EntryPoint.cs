@@ -1,5 +1,5 @@
-using Burrow.Replays;
 using System.CommandLine;
+using Burrow.Replays;
 
 namespace Burrow;
 

@@ -1,4 +1,3 @@
-using Burrow.Replays;
 using System.Text;
 using System.Text.Json;
 using Burrow.Engine.Core;
@@ -7,6 +6,7 @@ using Burrow.Engine.Hosting;
 using Burrow.Engine.Timing;
 using Burrow.Game.Core.Variables;
 using Burrow.Game.Input;
+using Burrow.Replays;
 
 namespace Burrow;
 
@@ -65,7 +65,13 @@ internal static class HeadlessRun
         var runner = new HeadlessRunner(world, clock);
         var outcomes = new OutcomeCounter(world);
 
-        if (soak) return Soak(world, runner, options, errors, output, error, () => recording?.Attach(world, library, outcomes), recording);
+        if (soak)
+        {
+            var player = new SoakPlayer(world);
+            world.Input.Source = player;
+            recording?.Attach(world, library, outcomes);
+            return Soak(world, runner, player, options, errors, output, error, recording);
+        }
 
         AutoPlayer? bot = options.Autoplay ? new AutoPlayer(world) : null;
         if (bot is not null) world.Input.Source = bot;
@@ -83,11 +89,8 @@ internal static class HeadlessRun
         return replay?.Verdict(ReplayResult.Of(world, outcomes), runner.Frames, output, error) ?? ExitCodes.Success;
     }
 
-    private static int Soak(World world, HeadlessRunner runner, Options options, ErrorCounter errors, TextWriter output, TextWriter error, Action record, ReplayRecording? recording)
+    private static int Soak(World world, HeadlessRunner runner, SoakPlayer player, Options options, ErrorCounter errors, TextWriter output, TextWriter error, ReplayRecording? recording)
     {
-        var player = new SoakPlayer(world);
-        world.Input.Source = player;
-        record();
         long limit = options.Frames > 0 ? options.Frames : (long)options.Levels * SecondsPerLevelAtMost * 60;
         // A level is played when it is finished (game overs retry it); one more settled menu after the last
         // one, so its leftovers are counted too.
