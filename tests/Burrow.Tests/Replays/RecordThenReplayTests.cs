@@ -47,6 +47,21 @@ public sealed class RecordThenReplayTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--autoplay --frames 900 --seed 4")]
+    [InlineData("--keys 60:Space;200:Escape --frames 400 --seed 9")]
+    [InlineData("--frames 120 --seed 2")]
+    [InlineData("--autoplay --levels 1 --seed 6")]
+    public void Recording_LeavesTheRunAsItIs(string arguments)
+    {
+        (int plainCode, string plain, string plainError) = ReplayLaunch.Run(["--headless", .. arguments.Split(' '), "--data-dir", Path.Combine(scratch, "plain")]);
+        (int code, string recorded, string error) = ReplayLaunch.Run(["--headless", .. arguments.Split(' '), "--data-dir", Path.Combine(scratch, "recorded"), "--record", Path.Combine(scratch, "run.replay")]);
+
+        Assert.True(plainCode == ExitCodes.Success, plainError);
+        Assert.True(code == ExitCodes.Success, error);
+        Assert.Equal(StateHashOf(plain), StateHashOf(recorded));
+    }
+
+    [Theory]
     [InlineData("coins", "coins recorded 1234567, replayed")]
     [InlineData("reward", "reward recorded 1234567, replayed")]
     [InlineData("hash", "stateHash recorded 1234567, replayed")]
