@@ -71,12 +71,13 @@ public static class RaylibHost
             {
                 options.BetweenFrames?.Invoke();
                 world.Screen.SetSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
-                focus.Update(IsWindowFocused());
+                if (options.PauseOnFocusLoss) focus.Update(IsWindowFocused());
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
                 context.NoteWindow(IsWindowFullscreen(), GetScreenWidth(), GetScreenHeight());
                 pace.Apply(world.Time);
                 long start = Stopwatch.GetTimestamp();
                 BeginDrawing();
+                options.BeforeEachFrame?.Invoke();
                 world.Step();
                 frames++;
                 context.Frames = frames;

@@ -39,6 +39,18 @@ public sealed record WindowOptions
     /// </summary>
     public Action? BetweenFrames { get; init; }
 
+    /// <summary>
+    /// Runs just before each frame's step. A run on a fixed step (a replay, a recording) advances its own
+    /// clock here by one frame, so that game time does not follow the wall clock.
+    /// </summary>
+    public Action? BeforeEachFrame { get; init; }
+
+    /// <summary>
+    /// Pause the game when the window loses its focus (the default). A recorded or replayed run turns it off:
+    /// a pause the input does not show could not be played back.
+    /// </summary>
+    public bool PauseOnFocusLoss { get; init; } = true;
+
     /// <summary>Hide the window (tests and benchmarks under a virtual display).</summary>
     public bool Hidden { get; init; }
 

@@ -62,6 +62,10 @@ internal sealed class CommandLine
             PreviewCommand.SmallestWidth, PreviewCommand.LargestWidth, $"The picture's width in pixels (by default {PreviewCommand.DefaultWidth}); its height follows the level's.",
             PreviewCommand.DefaultWidth);
         Form(Watch, null);
+        Record = Text("--record", "a file to write the replay to",
+            "Record the run's input, what it starts from and how it ends into FILE, a replay for --replay.");
+        Replay = Text("--replay", "a replay file (written by --record)",
+            "Play the replay FILE back, on a throwaway data folder, and check that the run ends as recorded (exit 1 when not).");
         Form(Seed, "a whole number (for example 42)");
         Form(Window, $"WIDTHxHEIGHT in pixels, each side from {SmallestWindowSide} to {LargestWindowSide} (for example 540x960)");
         Form(ScreenshotOn, CaptureMoment.Names);
@@ -140,10 +144,15 @@ internal sealed class CommandLine
         Arity = ArgumentArity.ZeroOrOne,
     };
 
+    public Option<string?> Record { get; }
+
+    public Option<string?> Replay { get; }
+
     /// <param name="sounds">Writes the sounds: the content folder (null for the default) and the --out folder.</param>
     /// <param name="preview">Draws a level: the level, the --out file, the width and the content folder (null for the default).</param>
+    /// <param name="recordLevels">Records the stored replays of the levels: the content folder (null for the default) and the --out folder.</param>
     public RootCommand Build(Func<Options, int> run, Func<string?, int> check, Func<string?, string, int> sounds,
-        Func<string, string, int, string?, int>? preview = null)
+        Func<string, string, int, string?, int>? preview = null, Func<string?, string, int>? recordLevels = null)
     {
         var checkCommand = new Command("check", "Validate all content and exit non-zero with the messages when something is wrong.")
         {
@@ -177,6 +186,16 @@ internal sealed class CommandLine
         previewCommand.SetAction(parse => preview is null
             ? ExitCodes.Usage
             : preview(parse.GetValue(PreviewLevel)!, parse.GetValue(PreviewOut)!, (int)parse.GetValue(PreviewWidth), parse.GetValue(Content)));
+        var recordLevelsCommand = new Command("record-levels", "Record a bot run of every authored level, from the start to the claim of its reward (or game over), as replays in the --out folder.")
+        {
+            Out,
+            Content,
+        };
+        recordLevelsCommand.Validators.Add(result =>
+        {
+            if (result.GetResult(Out) is null) result.AddError("record-levels needs --out DIR: the folder to write the replays in.");
+        });
+        recordLevelsCommand.SetAction(parse => recordLevels is null ? ExitCodes.Failure : recordLevels(parse.GetValue(Content), parse.GetValue(Out)!));
 
         var root = new RootCommand("Burrow: drag to steer a crowd of diggers down through the ground.")
         {
@@ -200,7 +219,10 @@ internal sealed class CommandLine
             Watch,
             checkCommand,
             soundsCommand,
+            Record,
+            Replay,
             previewCommand,
+            recordLevelsCommand,
         };
         root.SetAction(parse => run(new Options(
             parse.GetValue(Headless),
@@ -220,7 +242,9 @@ internal sealed class CommandLine
             parse.GetValue(Verbose),
             parse.GetValue(Debug),
             parse.GetValue(Keys),
-            parse.GetValue(Watch))));
+            parse.GetValue(Watch),
+            parse.GetValue(Record),
+            parse.GetValue(Replay))));
         return root;
     }
 

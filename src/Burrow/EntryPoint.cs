@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Burrow.Replays;
 
 namespace Burrow;
 
@@ -17,7 +18,8 @@ internal static class EntryPoint
                 options => options.Headless ? HeadlessRun.Run(options, output, error) : WindowedRun.Run(options, output, error),
                 folder => ContentCheck.Run(folder, output, error),
                 (folder, outFolder) => SoundExport.Run(folder, outFolder, output, error),
-                (level, outFile, width, folder) => PreviewCommand.Run(level, outFile, width, folder, output, error));
+                (level, outFile, width, folder) => PreviewCommand.Run(level, outFile, width, folder, output, error),
+                (folder, outFolder) => LevelReplays.Run(folder, outFolder, output, error));
             ParseResult parse = root.Parse(args);
             if (commandLine.UsageProblem(parse) is { } problem)
             {

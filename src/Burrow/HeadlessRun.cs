@@ -6,6 +6,7 @@ using Burrow.Engine.Hosting;
 using Burrow.Engine.Timing;
 using Burrow.Game.Core.Variables;
 using Burrow.Game.Input;
+using Burrow.Replays;
 
 namespace Burrow;
 
@@ -16,6 +17,13 @@ internal static class HeadlessRun
     private const int SecondsPerLevelAtMost = 300;
 
     public static int Run(Options options, TextWriter output, TextWriter error)
+    {
+        if (options.Replay is null) return Run(options, null, output, error);
+        using ReplaySession? replay = ReplaySession.Open(options, error, out int refused);
+        return replay is null ? refused : Run(replay.Options, replay, output, error);
+    }
+
+    private static int Run(Options options, ReplaySession? replay, TextWriter output, TextWriter error)
     {
         bool soak = options.Levels > 0;
         if (soak && !options.Autoplay)
@@ -43,32 +51,51 @@ internal static class HeadlessRun
             error.WriteLine(problem);
             return ExitCodes.Failure;
         }
+        // A recorded run needs a seed to write down.
+        if (options.Record is not null && options.Seed is null) options = options with { Seed = Random.Shared.Next() };
         var clock = new ManualClock();
         using var world = new World(clock, options.Seed) { DataFolder = dataFolder };
         var errors = new ErrorCounter();
         // A soak run plays for hours of game time: only warnings and errors reach the console.
         world.Log.AddSink(new ConsoleLogSink { MinimumLevel = soak ? LogLevel.Warning : LogLevel.Info, ShowDetails = options.Verbose });
         world.Log.AddSink(errors);
-        if (GameStart.Open(world, options, error, out int startFailure) is null) return startFailure;
+        ReplayRecording? recording = null;
+        if (options.Record is { } recordPath)
+        {
+            recording = ReplayRecording.Prepare(options, recordPath, dataFolder, world.Log, error);
+            if (recording is null) return ExitCodes.Failure;
+        }
+        if (replay is not null) world.Screen.SetSize(replay.File.Start.ScreenWidth, replay.File.Start.ScreenHeight);
+        if (GameStart.Open(world, options, error, out int startFailure) is not { } library) return startFailure;
         var runner = new HeadlessRunner(world, clock);
+        var outcomes = new OutcomeCounter(world);
 
-        if (soak) return Soak(world, runner, options, errors, output, error);
+        if (soak)
+        {
+            var player = new SoakPlayer(world);
+            world.Input.Source = player;
+            recording?.Attach(world, library, outcomes);
+            return Soak(world, runner, player, options, errors, output, error, recording);
+        }
 
         AutoPlayer? bot = options.Autoplay ? new AutoPlayer(world) : null;
         if (bot is not null) world.Input.Source = bot;
         // Checked with the command line.
         if (options.Keys is { } keys) world.Input.Source = KeyScript.Parse(keys, world.Input.Source, out _);
+        // The recorded input stands for the bot and the scripts, which only ever play through the input.
+        if (replay is not null) world.Input.Source = new ReplayPlayer(replay.File, world.Screen);
+        recording?.Attach(world, library, outcomes);
         runner.Run(options.Frames);
 
         bool failed = errors.Errors > 0;
-        output.WriteLine(Summary(runner, failed ? "error" : "ok", bot, null, world));
-        return failed ? ExitCodes.Failure : ExitCodes.Success;
+        output.WriteLine(Summary(runner, failed ? "error" : "ok", bot, null, world, replay is null ? null : outcomes));
+        if (recording is not null && !recording.Save(world, error)) return ExitCodes.Failure;
+        if (failed) return ExitCodes.Failure;
+        return replay?.Verdict(ReplayResult.Of(world, outcomes), runner.Frames, output, error) ?? ExitCodes.Success;
     }
 
-    private static int Soak(World world, HeadlessRunner runner, Options options, ErrorCounter errors, TextWriter output, TextWriter error)
+    private static int Soak(World world, HeadlessRunner runner, SoakPlayer player, Options options, ErrorCounter errors, TextWriter output, TextWriter error, ReplayRecording? recording)
     {
-        var player = new SoakPlayer(world);
-        world.Input.Source = player;
         long limit = options.Frames > 0 ? options.Frames : (long)options.Levels * SecondsPerLevelAtMost * 60;
         // A level is played when it is finished (game overs retry it); one more settled menu after the last
         // one, so its leftovers are counted too.
@@ -82,11 +109,13 @@ internal static class HeadlessRun
             outcome = "leak";
             error.WriteLine($"Something grows from level to level: {detail}.");
         }
-        output.WriteLine(Summary(runner, outcome, player.Bot, player, world));
+        output.WriteLine(Summary(runner, outcome, player.Bot, player, world, null));
+        if (recording is not null && !recording.Save(world, error)) return ExitCodes.Failure;
         return outcome == "ok" ? ExitCodes.Success : ExitCodes.Failure;
     }
 
-    private static string Summary(HeadlessRunner runner, string outcome, AutoPlayer? bot, SoakPlayer? soak, World world)
+    /// <param name="outcomes">The finishes and game overs of a replay, which has no bot to count them.</param>
+    private static string Summary(HeadlessRunner runner, string outcome, AutoPlayer? bot, SoakPlayer? soak, World world, OutcomeCounter? outcomes)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream))
@@ -103,6 +132,11 @@ internal static class HeadlessRun
             {
                 json.WriteNumber("finishes", bot.Finishes);
                 json.WriteNumber("gameOvers", bot.GameOvers);
+            }
+            else if (outcomes is not null)
+            {
+                json.WriteNumber("finishes", outcomes.Finishes);
+                json.WriteNumber("gameOvers", outcomes.GameOvers);
             }
             if (world.Assets.Find("Coins") is IntVariable coins) json.WriteNumber("coins", coins.Value);
             if (soak is not null) WriteSoak(json, soak);

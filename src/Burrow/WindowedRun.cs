@@ -2,18 +2,30 @@ using System.Globalization;
 using Burrow.Engine.Content;
 using Burrow.Engine.Core;
 using Burrow.Engine.Diagnostics;
+using Burrow.Engine.Timing;
 using Burrow.Engine.Raylib;
 using Burrow.Game;
 using Burrow.Game.Core.DebugPanels;
 using Burrow.Game.Input;
 using Burrow.Game.Persistence;
+using Burrow.Replays;
 
 namespace Burrow;
 
 /// <summary>A run in a native window.</summary>
 internal static class WindowedRun
 {
+    // The same step as a headless run's, to the last bit, so that a window replay ends as a headless one.
+    private const float FixedFrame = 1f / 60f;
+
     public static int Run(Options options, TextWriter output, TextWriter error)
+    {
+        if (options.Replay is null) return Run(options, null, output, error);
+        using ReplaySession? replay = ReplaySession.Open(options, error, out int refused);
+        return replay is null ? refused : Run(replay.Options, replay, output, error);
+    }
+
+    private static int Run(Options options, ReplaySession? replay, TextWriter output, TextWriter error)
     {
         if (options.Screenshot is not null && options.Frames <= 0)
         {
@@ -36,10 +48,23 @@ internal static class WindowedRun
             error.WriteLine(screenshotProblem);
             return ExitCodes.Failure;
         }
-        using var world = new World(seed: options.Seed) { DataFolder = dataFolder };
+        // A recorded or replayed run steps 1/60 s of game time per frame, whatever the wall clock does, so
+        // that the one plays back as the other ran (and headless the same).
+        bool fixedStep = replay is not null || options.Record is not null;
+        if (options.Record is not null && options.Seed is null) options = options with { Seed = Random.Shared.Next() };
+        var clock = fixedStep ? new ManualClock() : null;
+        using var world = new World(clock, options.Seed) { DataFolder = dataFolder };
         var errors = new ErrorCounter();
         world.Log.AddSink(new ConsoleLogSink { ShowDetails = options.Verbose });
         world.Log.AddSink(errors);
+        ReplayRecording? recording = null;
+        if (options.Record is { } recordPath)
+        {
+            recording = ReplayRecording.Prepare(options, recordPath, dataFolder, world.Log, error);
+            if (recording is null) return ExitCodes.Failure;
+        }
+        OutcomeCounter? outcomes = null;
+        int verdict = ExitCodes.Success;
         CaptureMoment? moment = options.ScreenshotOn;
         Func<bool>? reached = null;
         var settingsFile = new ComfortSettingsFile(dataFolder, world.Log);
@@ -56,14 +81,18 @@ internal static class WindowedRun
             Fullscreen = fullscreen,
             Frames = options.Frames,
             ScreenshotPath = screenshot,
-            TargetFrameRate = options.Fps,
             BetweenFrames = () => watch?.BetweenFrames(),
+            TargetFrameRate = options.Fps ?? (fixedStep ? 60 : null),
+            BeforeEachFrame = clock is null ? null : () => clock.Advance(FixedFrame),
+            PauseOnFocusLoss = !fixedStep,
         };
         int startFailure = ExitCodes.Failure;
         int code = RaylibHost.Run(world, window, error, opened =>
         {
-            if (GameStart.Open(world, options, error, out startFailure) is null) return false;
+            if (replay is not null) world.Screen.SetSize(replay.File.Start.ScreenWidth, replay.File.Start.ScreenHeight);
+            if (GameStart.Open(world, options, error, out startFailure) is not { } library) return false;
             reached = moment?.Watch(world);
+            outcomes = new OutcomeCounter(world);
             if (options.Autoplay) world.Input.Source = new AutoPlayer(world);
             // The points and the presses were checked with the command line.
             if (options.Drag is not null) world.Input.Source = DragScript.Parse(options.Drag, options.Frames > 0 ? options.Frames : 120, world.Screen, out _)!;
@@ -77,9 +106,12 @@ internal static class WindowedRun
                 ProblemBanner.Attach(opened, () => watch.Problem);
                 world.Log.Info($"Watching the content at {changes.Folder}: a changed file reloads it.");
             }
+            if (replay is not null) world.Input.Source = new ReplayPlayer(replay.File, world.Screen);
+            recording?.Attach(world, library, outcomes);
             return true;
         }, context =>
         {
+            if (recording is not null && !recording.Save(world, error)) verdict = ExitCodes.Failure;
             // Read again: the game may have changed the other settings since the start.
             if (WindowMemory.Remembers(options)) settingsFile.Write(WindowMemory.Remember(settingsFile.Read(report: false), context.IsFullscreen, context.WindowedWidth, context.WindowedHeight));
             // A run of a fixed length reports how it went, as a headless run does.
@@ -87,10 +119,12 @@ internal static class WindowedRun
             double median = context.MedianFrameMilliseconds();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{{\"outcome\":\"{(errors.Errors == 0 ? "ok" : "error")}\",\"frames\":{context.Frames},\"medianFrameMs\":{median:0.###},\"medianFps\":{(median > 0 ? 1000 / median : 0):0.#},\"drawCalls\":{context.DrawCalls},\"triangles\":{context.Triangles},\"culledObjects\":{context.CulledObjects},\"culledTriangles\":{context.CulledTriangles}}}"));
+            // A replay always has its frames, so it has a summary, and its verdict comes after it.
+            if (replay is not null && outcomes is not null) verdict = replay.Verdict(ReplayResult.Of(world, outcomes), context.Frames, output, error);
         });
         if (code == RaylibHost.NoDisplay) return ExitCodes.NoDisplay;
         if (code == RaylibHost.StartRefused) return startFailure;
-        return code == 0 && errors.Errors == 0 ? ExitCodes.Success : ExitCodes.Failure;
+        return code == 0 && errors.Errors == 0 ? verdict : ExitCodes.Failure;
     }
 
     // The folder --watch watches: the one the content is read from.

@@ -62,6 +62,28 @@ internal static class WritePlaces
         return FolderProblem(folder, "The sounds folder");
     }
 
+    /// <summary>The full path of a file a replay is written to, whose folder is created if missing and proven writable; or the one-line problem.</summary>
+    public static string? ReplayFileProblem(string option, string path, out string file)
+    {
+        file = "";
+        if (string.IsNullOrWhiteSpace(path)) return $"{option} is empty: give the file to write the replay to.";
+        if (FullPath(path) is not { } full) return $"{option} '{path}' is not a usable path.";
+        file = full;
+        if (Directory.Exists(full)) return $"The replay {full} is a folder, not a file.";
+        string? folder = Path.GetDirectoryName(full);
+        return folder is null ? $"The replay {full} has no folder to go in." : FolderProblem(folder, "The replay's folder");
+    }
+
+    /// <summary>The full path of the folder `record-levels` writes into, created if missing and proven writable; or the one-line problem.</summary>
+    public static string? ReplayFolderProblem(string outDir, out string folder)
+    {
+        folder = "";
+        if (string.IsNullOrWhiteSpace(outDir)) return "--out is empty: give the folder to write the replays in.";
+        if (FullPath(outDir) is not { } full) return $"--out '{outDir}' is not a usable path.";
+        folder = full;
+        return FolderProblem(folder, "The replays folder");
+    }
+
     private static string? FullPath(string path)
     {
         try

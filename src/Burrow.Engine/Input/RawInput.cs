@@ -40,6 +40,21 @@ public sealed class RawInput
     /// <summary>Reports that the key went down since the last frame, as <see cref="PressButton"/> does for a button.</summary>
     public void PressKey(Key key) => PressedKeys[(int)key] = true;
 
+    public bool IsButtonDown(MouseButton button) => Buttons[(int)button];
+
+    public bool IsKeyDown(Key key) => Keys[(int)key];
+
+    /// <summary>Whether <see cref="PressButton"/> reported the button this frame.</summary>
+    public bool WasButtonPressed(MouseButton button) => PressedButtons[(int)button];
+
+    /// <summary>Whether <see cref="PressKey"/> reported the key this frame.</summary>
+    public bool WasKeyPressed(Key key) => PressedKeys[(int)key];
+
+    /// <summary>The real fingers reported this frame.</summary>
+    public int TouchCount => Touches.Count;
+
+    public (int FingerId, Vector2 Position) TouchAt(int index) => Touches[index];
+
     /// <summary>Reports a real finger on the screen this frame.</summary>
     public void AddTouch(int fingerId, Vector2 position) => Touches.Add((fingerId, position));
 
