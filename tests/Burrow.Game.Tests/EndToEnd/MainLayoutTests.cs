@@ -17,7 +17,7 @@ namespace Burrow.Game.Tests.EndToEnd;
 /// </summary>
 public sealed class MainLayoutTests
 {
-    public enum Shown { Menu, MenuSettings, Play, Finish, GameOver, Pause, PauseSettings }
+    public enum Shown { Intro, Menu, MenuSettings, ConfirmReset, Play, Finish, GameOver, Pause, PauseSettings }
 
     private static readonly (int W, int H)[] Windows =
     [
@@ -42,7 +42,10 @@ public sealed class MainLayoutTests
     [MemberData(nameof(Screens))]
     public void NothingOverlapsOrLeavesTheWindow(int width, int height, Shown shown, bool resizedWhileShown)
     {
-        using var run = new GameplayRun(savedCoins: 123456, savedLevel: 12, scene: "Main");
+        // The pages show to a new player; the rest to one well into the game, with a wide coin count.
+        using var run = shown == Shown.Intro
+            ? new GameplayRun(savedCoins: 0, savedLevel: 0, scene: "Main", closeIntro: false)
+            : new GameplayRun(savedCoins: 123456, savedLevel: 12, scene: "Main");
         // Resized from the other shape: a portrait window from a landscape one and the other way round.
         (int startW, int startH) = width > height * 0.75f ? (540, 960) : (1280, 720);
         if (resizedWhileShown) run.T.World.Screen.SetSize(startW, startH);
@@ -57,9 +60,11 @@ public sealed class MainLayoutTests
         }
         string where = $"at {width}x{height}{(resizedWhileShown ? $" (resized from {startW}x{startH})" : "")} in {shown}";
 
-        List<(Entity Entity, Rect Rect)> boxes = VisibleBoxes(run);
-        Assert.NotEmpty(boxes);
         var window = new Rect(0, 0, width, height);
+        List<(Entity Entity, Rect Rect)> boxes = VisibleBoxes(run);
+        boxes = WithoutCovered(run, boxes, window);
+        if (shown == Shown.Intro) boxes = WithoutPagesOutOfFocus(run, boxes, window, where);
+        Assert.NotEmpty(boxes);
         foreach ((Entity entity, Rect rect) in boxes)
         {
             Assert.True(Inside(window, rect), $"{entity.ScenePath} at {rect} leaves the window {where}");
@@ -132,10 +137,16 @@ public sealed class MainLayoutTests
     {
         switch (shown)
         {
+            case Shown.Intro:
             case Shown.Menu:
                 return;
             case Shown.MenuSettings:
                 run.Tap("/Ui/Top/Settings/Gear");
+                return;
+            case Shown.ConfirmReset:
+                run.Tap("/Ui/Top/Settings/Gear");
+                run.Step(30);
+                run.Tap("/Ui/Top/Settings/Entries/Reset");
                 return;
         }
         run.Finger(0.5f, 0.6f);
@@ -165,6 +176,7 @@ public sealed class MainLayoutTests
         Shown.Finish => "/Ui/Finish",
         Shown.GameOver => "/Ui/GameOver",
         Shown.Pause or Shown.PauseSettings => "/Ui/Pause/Screen",
+        Shown.ConfirmReset => "/Ui/ConfirmReset",
         _ => null,
     };
 
@@ -191,6 +203,39 @@ public sealed class MainLayoutTests
         {
             if (IsAncestor(top, entity)) Assert.True(Inside(shade, rect), $"{entity.ScenePath} {rect} sticks out of the top bar's shade {shade} {where}");
         }
+    }
+
+    // The pages lie side by side, the neighbours partly or wholly off a narrow window on purpose: the page in
+    // focus must lie inside the window; the rest are left out of the checks. Its caption may wrap.
+    private static List<(Entity Entity, Rect Rect)> WithoutPagesOutOfFocus(GameplayRun run, List<(Entity Entity, Rect Rect)> boxes, Rect window, string where)
+    {
+        Entity row = run.Scene.Find("/Ui/Intro/Row")!;
+        Rect page = run.Scene.Find("/Ui/Intro/Row/Steer")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Inside(window, page), $"the first page {page} leaves the window {where}");
+        return boxes.FindAll(b => !IsAncestor(row, b.Entity));
+    }
+
+    // What an opaque screen over the whole window draws over cannot be seen, so cannot be in the way.
+    private static List<(Entity Entity, Rect Rect)> WithoutCovered(GameplayRun run, List<(Entity Entity, Rect Rect)> boxes, Rect window)
+    {
+        var order = new List<Entity>();
+        InDrawOrder(run.Scene.Find("/Ui")!, order);
+        int cover = -1;
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (order[i].GetComponent<Image>() is { IsActiveAndEnabled: true } image && image.color.A >= 0.99f
+                && Inside(image.RectTransform.ScreenRect, window)) cover = i;
+        }
+        if (cover < 0) return boxes;
+        Entity screen = order[cover];
+        return boxes.FindAll(b => b.Entity == screen || IsAncestor(screen, b.Entity) || order.IndexOf(b.Entity) > cover);
+    }
+
+    private static void InDrawOrder(Entity entity, List<Entity> order)
+    {
+        if (!entity.ActiveInHierarchy) return;
+        order.Add(entity);
+        foreach (Entity child in entity.Children) InDrawOrder(child, order);
     }
 
     private static List<(Entity, Rect)> VisibleBoxes(GameplayRun run)
