@@ -31,7 +31,7 @@ public sealed class Canvas : Component
         get
         {
             if (renderMode == CanvasRenderMode.WorldSpace) return 1f;
-            float content = World.GetSystem<UiSystem>()?.ContentScale ?? 1f;
+            float content = (ui ??= UiSystem.Of(World)).ContentScale;
             return Entity.GetComponent<CanvasScaler>() is { Enabled: true } scaler
                 ? scaler.ScaleFactorFor(World.Screen.Width, World.Screen.Height, content)
                 : content;
@@ -83,7 +83,10 @@ public sealed class Canvas : Component
 
     protected internal override void Awake() => RectTransform.Ensure(Entity);
 
-    protected internal override void OnEnable() => UiSystem.Of(World).Register(this);
+    // The world's user interface, kept from the first use: the scale is read for every element drawn.
+    private UiSystem? ui;
 
-    protected internal override void OnDisable() => UiSystem.Of(World).Unregister(this);
+    protected internal override void OnEnable() => (ui ??= UiSystem.Of(World)).Register(this);
+
+    protected internal override void OnDisable() => (ui ??= UiSystem.Of(World)).Unregister(this);
 }
