@@ -120,6 +120,32 @@ public sealed class MainLayoutTests
         }
     }
 
+    public static TheoryData<int, int> WindowSizes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach ((int w, int h) in Windows) data.Add(w, h);
+        return data;
+    }
+
+    // The developer overlay keeps one size in every window: it must still fit in the smallest.
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void TheDeveloperOverlayLiesInTheWindow(int width, int height)
+    {
+        using var run = new GameplayRun(savedCoins: 123456, savedLevel: 12, scene: "Main");
+        run.T.World.Screen.SetSize(width, height);
+        run.Asset<BoolVariable>("DebugOverlay").Value = true;
+        run.Step(5);
+
+        Entity panel = run.Scene.Find("/Debug/Panel")!;
+        Assert.True(panel.ActiveInHierarchy);
+        var window = new Rect(0, 0, width, height);
+        foreach (RectTransform rect in panel.GetComponentsInChildren<RectTransform>())
+        {
+            Assert.True(Inside(window, rect.ScreenRect), $"{rect.Entity.ScenePath} at {rect.ScreenRect} leaves the {width}x{height} window");
+        }
+    }
+
     [Fact]
     public void TheSteeringHintStaysHiddenPastTheFirstLevel()
     {
