@@ -23,15 +23,15 @@ public sealed class Canvas : Component
     public Camera? worldCamera;
 
     /// <summary>
-    /// Screen pixels per layout unit: from the <see cref="CanvasScaler"/> on this entity and the UI's
-    /// <see cref="UiSystem.ContentScale"/>; the content scale alone without a scaler; 1 for world-space canvases.
+    /// Screen pixels per layout unit: from the <see cref="CanvasScaler"/> on this entity and the screen's
+    /// <see cref="Screen.ContentScale"/>; the content scale alone without a scaler; 1 for world-space canvases.
     /// </summary>
     public float ScaleFactor
     {
         get
         {
             if (renderMode == CanvasRenderMode.WorldSpace) return 1f;
-            float content = (ui ??= UiSystem.Of(World)).ContentScale;
+            float content = World.Screen.ContentScale;
             return Entity.GetComponent<CanvasScaler>() is { Enabled: true } scaler
                 ? scaler.ScaleFactorFor(World.Screen.Width, World.Screen.Height, content)
                 : content;
@@ -83,10 +83,7 @@ public sealed class Canvas : Component
 
     protected internal override void Awake() => RectTransform.Ensure(Entity);
 
-    // The world's user interface, kept from the first use: the scale is read for every element drawn.
-    private UiSystem? ui;
+    protected internal override void OnEnable() => UiSystem.Of(World).Register(this);
 
-    protected internal override void OnEnable() => (ui ??= UiSystem.Of(World)).Register(this);
-
-    protected internal override void OnDisable() => (ui ??= UiSystem.Of(World)).Unregister(this);
+    protected internal override void OnDisable() => UiSystem.Of(World).Unregister(this);
 }

@@ -38,20 +38,6 @@ public sealed partial class UiSystem : WorldSystem
     /// <summary>Measures text for wrapping and placing lines; the window backend sets one with its font's metrics.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
 
-    /// <summary>
-    /// Window pixels per logical pixel (2 on a typical high-density display), 1 by default. The window backend
-    /// sets it from the display's scale, with the screen's size in window pixels: canvases that follow the
-    /// screen's size then draw text at the pixel size it shows at, and constant-size canvases keep their size
-    /// on the glass. Values that are not positive and finite count as 1.
-    /// </summary>
-    public float ContentScale
-    {
-        get => contentScale;
-        set => contentScale = float.IsFinite(value) && value > 0f ? value : 1f;
-    }
-
-    private float contentScale = 1f;
-
     /// <summary>The enabled canvases, in the order they were enabled (nested ones included).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 

@@ -49,7 +49,7 @@ public class CanvasScalerTests
     public void EachMatchModeScalesForTheWindowAndTheDisplayDensity(int width, int height, CanvasScreenMatch mode, float contentScale, float expected)
     {
         var s = new UiScene(width, height);
-        s.Ui.ContentScale = contentScale;
+        s.World.Screen.ContentScale = contentScale;
         Canvas canvas = s.Canvas(reference: new Vector2(1080, 1920));
         CanvasScaler scaler = canvas.Entity.GetComponent<CanvasScaler>()!;
         scaler.screenMatchMode = mode;
@@ -67,7 +67,7 @@ public class CanvasScalerTests
     {
         var s = new UiScene(1280, 720);
         Canvas canvas = s.Canvas();
-        s.Ui.ContentScale = 2f;
+        s.World.Screen.ContentScale = 2f;
 
         Assert.Equal(2f, canvas.ScaleFactor);
         Assert.Equal(new Vector2(640, 360), canvas.Size);
