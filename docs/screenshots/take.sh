@@ -11,9 +11,11 @@ shot() {
   local name="$1" level="$2"; shift 2
   local data; data="$(mktemp -d)"
   printf '{"currentLevel":%d,"nbCoins":120,"soundActive":true,"vibrationActive":true}' "$level" | base64 -w0 > "$data/data"
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --data-dir "$data" --screenshot "$out/$name.png" "$@"
+  xvfb-run -a -s "-screen 0 ${display:-1280x1024}x24" dotnet "$game" --data-dir "$data" --screenshot "$out/$name.png" "$@"
   rm -rf "$data"
 }
+# big COMMAND...: the command on a virtual display large enough for a 2560x1440 window.
+big() { display=2600x2100 "$@"; }
 # A new player (level 0) gets the "how to play" pages first; the menu is shown to one past the first level.
 shot intro 0 --frames 60
 shot menu 1 --frames 60
@@ -37,3 +39,10 @@ shot hazard 7 --scene LevelTest --autoplay --frames 480
 shot pause 1 --autoplay --keys "400:Escape" --frames 460
 # A whole level as the level preview draws it, top to bottom, scaled down to keep the file small.
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" preview LevelForks --width 200 --out "$out/preview-forks.png"
+# The menu, a run and the finish at a small and the default phone window, a landscape desktop window and a
+# large one: the screens follow the window's size (written as NAME-WxH.png, not shown in the README).
+for size in 360x640 540x960 1280x720 2560x1440; do
+  big shot "menu-$size" 1 --window "$size" --frames 60
+  big shot "play-$size" 3 --window "$size" --autoplay --frames 3600 --screenshot-on play
+  big shot "finish-$size" 1 --window "$size" --frames 3600 --screenshot-on finish --drag "0.5,0.6;0.5,0.6"
+done

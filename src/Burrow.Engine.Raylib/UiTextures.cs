@@ -24,7 +24,7 @@ public static class UiTextures
     [
         Round, "ui-circle", "ui-shine", "icon-coin", "icon-gear", "icon-sound-on", "icon-sound-off",
         "icon-vibration-on", "icon-vibration-off", "icon-retry", "icon-hand", "icon-arrow-left", "icon-arrow-right",
-        "icon-rock", "icon-nugget", "icon-bin",
+        "icon-rock", "icon-nugget", "icon-bin", "ui-fade",
     ];
 
     /// <summary>Paints the texture with the id; throws for an id not in <see cref="Ids"/>.</summary>
@@ -33,6 +33,7 @@ public static class UiTextures
         Round => RoundedRectangle(),
         "ui-circle" => Circle(),
         "ui-shine" => Shine(),
+        "ui-fade" => Fade(),
         "icon-coin" => IconPainter.Coin(),
         "icon-gear" => IconPainter.Gear(),
         "icon-sound-on" => IconPainter.Sound(on: true),
@@ -63,6 +64,20 @@ public static class UiTextures
         const int Size = 128;
         var canvas = new PixelCanvas(Size, Size, Color.White with { A = 0f });
         canvas.Fill(Shapes.Circle(new Vector2(Size / 2f), Size / 2f - 1f), Color.White);
+        return canvas;
+    }
+
+    // Opaque along the top row, clear along the bottom one: a backdrop that darkens an edge of the screen
+    // and melts into the picture below it, stretched to any size.
+    private static PixelCanvas Fade()
+    {
+        const int Width = 8, Height = 128;
+        var canvas = new PixelCanvas(Width, Height, Color.White with { A = 0f });
+        canvas.Fill(p => -1f, p =>
+        {
+            float t = Math.Clamp(1f - (p.Y - 0.5f) / (Height - 1f), 0f, 1f);
+            return Color.White with { A = t * t * (3f - 2f * t) };
+        });
         return canvas;
     }
 

@@ -141,6 +141,20 @@ public sealed class UiTexturesTests
         Assert.Equal(0f, shine[128, 0].A);
     }
 
+    [Fact]
+    public void TheFadeIsOpaqueAtTheTopClearAtTheBottomAndNeverBrightensOnTheWayDown()
+    {
+        PixelCanvas fade = Painted["ui-fade"];
+
+        Assert.Equal(1f, fade[0, 0].A, 3);
+        Assert.Equal(0f, fade[fade.Width - 1, fade.Height - 1].A, 3);
+        for (int y = 1; y < fade.Height; y++)
+        {
+            Assert.True(fade[0, y].A <= fade[0, y - 1].A, $"more opaque at row {y} than above it");
+            Assert.Equal(fade[0, y].A, fade[fade.Width - 1, y].A, 4);
+        }
+    }
+
     private static bool SamePixels(PixelCanvas a, PixelCanvas b)
     {
         if (a.Width != b.Width || a.Height != b.Height) return false;

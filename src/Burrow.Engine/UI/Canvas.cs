@@ -22,15 +22,19 @@ public sealed class Canvas : Component
     /// <summary>For a world-space canvas, the camera that sees it and casts pointer rays at it; the main camera when null.</summary>
     public Camera? worldCamera;
 
-    /// <summary>Screen pixels per layout unit: from the <see cref="CanvasScaler"/> on this entity, 1 without one and for world-space canvases.</summary>
+    /// <summary>
+    /// Screen pixels per layout unit: from the <see cref="CanvasScaler"/> on this entity and the screen's
+    /// <see cref="Screen.ContentScale"/>; the content scale alone without a scaler; 1 for world-space canvases.
+    /// </summary>
     public float ScaleFactor
     {
         get
         {
             if (renderMode == CanvasRenderMode.WorldSpace) return 1f;
+            float content = World.Screen.ContentScale;
             return Entity.GetComponent<CanvasScaler>() is { Enabled: true } scaler
-                ? scaler.ScaleFactorFor(World.Screen.Width, World.Screen.Height)
-                : 1f;
+                ? scaler.ScaleFactorFor(World.Screen.Width, World.Screen.Height, content)
+                : content;
         }
     }
 

@@ -22,6 +22,12 @@ public sealed class RectTransform : Component
     /// <summary>The size beyond the distance between the anchors; driven to the canvas's size on a screen-space canvas's own entity.</summary>
     public Vector2 sizeDelta = new(100, 100);
 
+    /// <summary>
+    /// The largest size on each axis, 0 for no limit: a stretched element stops growing there and stays around
+    /// the point its pivot names, so that a bar across a wide window keeps its corners within reach.
+    /// </summary>
+    public Vector2 maxSize;
+
     internal bool GroupInteractable = true;
 
     /// <summary>The rectangle relative to the pivot, in layout units: (-pivot * size, size).</summary>
@@ -100,6 +106,8 @@ public sealed class RectTransform : Component
         Vector2 min = parent.Position + parent.Size * anchorMin;
         Vector2 max = parent.Position + parent.Size * anchorMax;
         Vector2 size = max - min + sizeDelta;
+        if (maxSize.X > 0f && size.X > maxSize.X) size.X = maxSize.X;
+        if (maxSize.Y > 0f && size.Y > maxSize.Y) size.Y = maxSize.Y;
         Vector2 pivotAt = min + (max - min) * pivot + anchoredPosition;
         Vector2 corner = pivotAt - size * pivot;
         return new Rect(corner.X, corner.Y, size.X, size.Y);

@@ -44,7 +44,7 @@ public sealed class CarouselView : Component
     [NonSerialized]
     public float scrollZoneYMin;
 
-    /// <summary>Run time: the highest screen y at which a press may start a drag; the screen height.</summary>
+    /// <summary>Run time: the highest screen y at which a press may start a drag; the screen height, followed through resizes.</summary>
     [NonSerialized]
     public float scrollZoneYMax;
 
@@ -139,6 +139,7 @@ public sealed class CarouselView : Component
         float deltaTime = World.Time.DeltaTime;
         Glide(deltaTime);
 
+        scrollZoneYMax = World.Screen.Height;
         InputState input = World.Input;
         Vector2 sample;
         TouchPhase? phase = null;

@@ -17,11 +17,17 @@ public sealed class PauseController : Component
     /// <summary>Authored: the settings entries, fanned out from their button when the pause screen asks.</summary>
     public SubSettingsController? settings;
 
+    /// <summary>Authored: an element that shares the settings button's place (the crowd size while digging), put away while the settings show.</summary>
+    public Entity? sharesSettingsPlace;
+
     /// <summary>Authored shared asset: the game's phase, which outlives the scene and goes back to the menu on a restart.</summary>
     public GlobalStateVariable? phase;
 
     // Whether the settings button was shown before the pause screen showed it, so resuming puts it back.
     private bool settingsWereShown;
+
+    // Whether the element in the settings button's place was shown before the settings put it away.
+    private bool sharerWasShown;
     private bool settingsOpened;
 
     /// <summary>Pauses a running game and resumes a paused one.</summary>
@@ -44,8 +50,10 @@ public sealed class PauseController : Component
         if (!settingsOpened)
         {
             settingsWereShown = button.ActiveSelf;
+            sharerWasShown = sharesSettingsPlace?.ActiveSelf ?? false;
             settingsOpened = true;
         }
+        sharesSettingsPlace?.SetActive(false);
         button.SetActive(true);
         settings.Open();
     }
@@ -65,6 +73,7 @@ public sealed class PauseController : Component
         screen?.SetActive(paused);
         if (paused || !settingsOpened) return;
         settingsOpened = false;
+        if (sharerWasShown) sharesSettingsPlace?.SetActive(true);
         if (settings is { } entries && !settingsWereShown)
         {
             entries.Close();

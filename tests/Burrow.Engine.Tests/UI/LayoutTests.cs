@@ -18,6 +18,11 @@ public class LayoutTests
         { "anchors spanning the middle half", 1000, 2000, [0.25f, 0.25f, 0.75f, 0.75f, 0.5f, 0.5f, 0, 0, 0, 0], new Rect(250, 500, 500, 1000) },
         { "pivot at the lower-left, anchored at the centre", 540, 960, [0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 0, 0, 100, 50], new Rect(270, 480, 100, 50) },
         { "pivot off centre moves the rect, not the anchor", 1080, 1920, [0.5f, 0, 0.5f, 0, 0.25f, 0.75f, 10, 100, 200, 40], new Rect(500, 70, 200, 40) },
+        // ... then a largest size {x y}: a bar across a wide window stops growing around its pivot.
+        { "top bar capped in the middle of a wide window", 2560, 1440, [0, 1, 1, 1, 0.5f, 1, 0, 0, 0, 100, 1000, 0], new Rect(780, 1340, 1000, 100) },
+        { "capped both ways, held at its left edge by the pivot", 2000, 1000, [0, 0, 1, 1, 0, 0.5f, 0, 0, 0, 0, 500, 400], new Rect(0, 300, 500, 400) },
+        { "capped and moved keeps the move", 2000, 1000, [0, 0, 1, 0, 0.5f, 0, 30, 10, -100, 50, 800, 0], new Rect(630, 10, 800, 50) },
+        { "a cap above the size changes nothing", 540, 960, [0, 0, 1, 1, 0.5f, 0.5f, 0, 0, 0, 0, 2000, 2000], new Rect(0, 0, 540, 960) },
     };
 
     [Theory]
@@ -32,6 +37,7 @@ public class LayoutTests
         rt.pivot = new Vector2(f[4], f[5]);
         rt.anchoredPosition = new Vector2(f[6], f[7]);
         rt.sizeDelta = new Vector2(f[8], f[9]);
+        if (f.Length > 10) rt.maxSize = new Vector2(f[10], f[11]);
         rt.Entity.AddComponent<Image>();
 
         s.Step();

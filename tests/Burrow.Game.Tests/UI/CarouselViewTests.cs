@@ -201,6 +201,17 @@ public sealed class CarouselViewTests
     }
 
     [Fact]
+    public void AfterTheWindowGrowsTallerAPressHigherThanItsOldHeightStartsADrag()
+    {
+        t.World.Screen.SetSize(1080, 2400);
+        Step();
+
+        Drag(-60f, 2100f);
+
+        Assert.Equal([0, 1], raised);
+    }
+
+    [Fact]
     public void TheMouseDragsAsAFingerDoes()
     {
         input.MousePosition = new Vector2(540f, 960f);
