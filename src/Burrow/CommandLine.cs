@@ -119,7 +119,8 @@ internal sealed class CommandLine
     public Option<long> Levels { get; }
 
     /// <param name="sounds">Writes the sounds: the content folder (null for the default) and the --out folder.</param>
-    public RootCommand Build(Func<Options, int> run, Func<string?, int> check, Func<string?, string, int> sounds)
+    /// <param name="levels">Plays every level for the level report: the content folder (null for the default).</param>
+    public RootCommand Build(Func<Options, int> run, Func<string?, int> check, Func<string?, string, int> sounds, Func<string?, int>? levels = null)
     {
         var checkCommand = new Command("check", "Validate all content and exit non-zero with the messages when something is wrong.")
         {
@@ -137,6 +138,13 @@ internal sealed class CommandLine
             if (result.GetResult(Out) is null) result.AddError("sounds needs --out DIR: the folder to write the WAV files in.");
         });
         soundsCommand.SetAction(parse => sounds(parse.GetValue(Content), parse.GetValue(Out)!));
+
+        var levelsCommand = new Command("levels",
+            "Play every level headless, with the bot and without steering, print a table of the runs and check the campaign's difficulty curve (exit 1 when a check fails).")
+        {
+            Content,
+        };
+        levelsCommand.SetAction(parse => levels?.Invoke(parse.GetValue(Content)) ?? ExitCodes.Usage);
 
         var root = new RootCommand("Burrow: drag to steer a crowd of diggers down through the ground.")
         {
@@ -159,6 +167,7 @@ internal sealed class CommandLine
             Debug,
             checkCommand,
             soundsCommand,
+            levelsCommand,
         };
         root.SetAction(parse => run(new Options(
             parse.GetValue(Headless),

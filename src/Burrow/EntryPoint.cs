@@ -16,7 +16,8 @@ internal static class EntryPoint
             RootCommand root = commandLine.Build(
                 options => options.Headless ? HeadlessRun.Run(options, output, error) : WindowedRun.Run(options, output, error),
                 folder => ContentCheck.Run(folder, output, error),
-                (folder, outFolder) => SoundExport.Run(folder, outFolder, output, error));
+                (folder, outFolder) => SoundExport.Run(folder, outFolder, output, error),
+                folder => Report.LevelReport.Run(folder, output, error));
             ParseResult parse = root.Parse(args);
             if (commandLine.UsageProblem(parse) is { } problem)
             {
