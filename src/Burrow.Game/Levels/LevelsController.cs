@@ -76,6 +76,8 @@ public sealed class LevelsController : Component
         Entity instance = World.Instantiate(template);
         currentLevelObject = instance;
         instance.Transform.Reset(true);
+        // A drawn level draws from its level number, not the shared generator: the same number, the same chunks.
+        if (instance.GetComponent<LevelController>() is { } builder) builder.chunkSeed = level;
     }
 
     /// <summary>Pass (offset / N) uses its own seed; the level is the pass's element at offset mod N.</summary>
