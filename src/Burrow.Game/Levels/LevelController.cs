@@ -75,7 +75,8 @@ public sealed class LevelController : Component
             }
         }
         foreach (Entity? tail in tailChunks) p = Place(tail, placed++, p);
-        endPosition = p;
+        // A level of no chunks has no end of its own to report.
+        if (placed > 0) endPosition = p;
     }
 
     // Places one chunk at p, as a child of the level, and returns where the next one starts.
