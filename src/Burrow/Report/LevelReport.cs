@@ -21,8 +21,8 @@ internal static class LevelReport
         }
         catch (Exception e) when (e is InvalidOperationException or ContentException)
         {
+            // The content's problems, each with its file and line, and what to do about them.
             error.WriteLine(e.Message);
-            error.WriteLine("The levels cannot be played: fix the content above (burrow check lists the same).");
             return ExitCodes.Failure;
         }
         if (count == 0)
