@@ -19,7 +19,7 @@ big() { display=2600x2100 "$@"; }
 # A new player (level 0) gets the "how to play" pages first; the menu is shown to one past the first level.
 shot intro 0 --frames 60
 shot menu 1 --frames 60
-# A pool level, where the crowd has grown at the gates by the time of the capture.
+# The fourth level (the fork), where the crowd has grown at the gates by the time of the capture.
 shot play 3 --autoplay --frames 3600 --screenshot-on play
 # The second level takes a crowd that is not steered straight down to the pads; no one taps CLAIM, so the
 # reward waits on screen.
@@ -30,11 +30,11 @@ shot game-over 2 --frames 3600 --screenshot-on game-over --drag "0.5,0.6;0.5,0.6
 # up in a puff with its small figure falling.
 shot rock-break 2 --frames 3600 --screenshot-on rock-break --drag "0.5,0.6;0.5,0.6"
 shot kill-effect 2 --frames 3600 --screenshot-on clone-death --drag "0.5,0.6;0.5,0.6"
-# The developer overlay over a pool level, its values following the crowd and the coins.
+# The developer overlay over the fourth level, its values following the crowd and the coins.
 shot debug 3 --debug --autoplay --frames 3600 --screenshot-on play
 # A moving hazard: the cascade level's boulder rolling across the shaft with its warning strip, pebbles and a
 # coin falling from the rockfall above the crowd (the level test scene, without the screens).
-shot hazard 7 --scene LevelTest --autoplay --frames 480
+shot hazard 8 --scene LevelTest --autoplay --frames 480
 # The pause screen, Esc pressed during a run of the second level.
 shot pause 1 --autoplay --keys "400:Escape" --frames 460
 # A whole level as the level preview draws it, top to bottom, scaled down to keep the file small.

@@ -151,8 +151,10 @@ internal sealed class CommandLine
     /// <param name="sounds">Writes the sounds: the content folder (null for the default) and the --out folder.</param>
     /// <param name="preview">Draws a level: the level, the --out file, the width and the content folder (null for the default).</param>
     /// <param name="recordLevels">Records the stored replays of the levels: the content folder (null for the default) and the --out folder.</param>
+    /// <param name="levels">Plays every level for the level report: the content folder (null for the default).</param>
     public RootCommand Build(Func<Options, int> run, Func<string?, int> check, Func<string?, string, int> sounds,
-        Func<string, string, int, string?, int>? preview = null, Func<string?, string, int>? recordLevels = null)
+        Func<string, string, int, string?, int>? preview = null, Func<string?, string, int>? recordLevels = null,
+        Func<string?, int>? levels = null)
     {
         var checkCommand = new Command("check", "Validate all content and exit non-zero with the messages when something is wrong.")
         {
@@ -196,6 +198,12 @@ internal sealed class CommandLine
             if (result.GetResult(Out) is null) result.AddError("record-levels needs --out DIR: the folder to write the replays in.");
         });
         recordLevelsCommand.SetAction(parse => recordLevels is null ? ExitCodes.Failure : recordLevels(parse.GetValue(Content), parse.GetValue(Out)!));
+        var levelsCommand = new Command("levels",
+            "Play every level headless, with the bot and without steering, print a table of the runs and check the campaign's difficulty curve (exit 1 when a check fails).")
+        {
+            Content,
+        };
+        levelsCommand.SetAction(parse => levels?.Invoke(parse.GetValue(Content)) ?? ExitCodes.Usage);
 
         var root = new RootCommand("Burrow: drag to steer a crowd of diggers down through the ground.")
         {
@@ -223,6 +231,7 @@ internal sealed class CommandLine
             Replay,
             previewCommand,
             recordLevelsCommand,
+            levelsCommand,
         };
         root.SetAction(parse => run(new Options(
             parse.GetValue(Headless),

@@ -19,7 +19,8 @@ internal static class EntryPoint
                 folder => ContentCheck.Run(folder, output, error),
                 (folder, outFolder) => SoundExport.Run(folder, outFolder, output, error),
                 (level, outFile, width, folder) => PreviewCommand.Run(level, outFile, width, folder, output, error),
-                (folder, outFolder) => LevelReplays.Run(folder, outFolder, output, error));
+                (folder, outFolder) => LevelReplays.Run(folder, outFolder, output, error),
+                folder => Report.LevelReport.Run(folder, output, error));
             ParseResult parse = root.Parse(args);
             if (commandLine.UsageProblem(parse) is { } problem)
             {

@@ -49,7 +49,9 @@ internal static class PreviewCommand
         // Nothing of the level writes anywhere, but keep the world's folder off the player's just the same.
         world.DataFolder = Path.GetDirectoryName(file)!;
 
-        PreviewStage stage = PreviewStage.Build(world, template);
+        // A number draws that level's own chunks; a name, any draw of its distribution.
+        int? levelNumber = int.TryParse(level.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int number) ? number : null;
+        PreviewStage stage = PreviewStage.Build(world, template, levelNumber);
         if (TallCapture.HeightFor(stage.Frame, width) is var height and > TallCapture.LargestHeight)
         {
             error.WriteLine($"--width {width} would make {template.Name} {height} pixels tall, above the {TallCapture.LargestHeight} a picture may be; give a smaller --width.");

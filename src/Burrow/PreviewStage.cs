@@ -44,8 +44,9 @@ internal sealed class PreviewStage
     /// Builds <paramref name="template"/> in <paramref name="world"/>, whose content is loaded and whose clock is
     /// a <see cref="ManualClock"/> the stage never moves. The level lays out its chunks before its first frame and
     /// the chunks build their ground in theirs, so the world runs two frames before the frame is measured.
+    /// A drawn level given its <paramref name="levelNumber"/> draws the chunks the game draws for that number.
     /// </summary>
-    public static PreviewStage Build(World world, Entity template)
+    public static PreviewStage Build(World world, Entity template, int? levelNumber = null)
     {
         Entity cameraEntity = world.CreateEntity("PreviewCamera");
         var camera = cameraEntity.AddComponent<Camera>();
@@ -58,6 +59,7 @@ internal sealed class PreviewStage
 
         Entity level = world.Instantiate(template);
         level.Transform.Reset(true);
+        if (levelNumber is not null && level.GetComponent<LevelController>() is { } builder) builder.chunkSeed = levelNumber;
         world.Step();
         world.Step();
         return new PreviewStage(level, camera, Measure(world, level));

@@ -286,10 +286,30 @@ public sealed class AutoPlayer : IInputSource
                 start = lane;
             }
         }
+        // Steer for the path's lane a few bands down, but no further than the crowd can go without crossing
+        // a band whose lanes on the way would lose the run: past a deadly gate close ahead, the straight way to
+        // a lane beyond it goes through it.
+        int crowdLane = Math.Clamp((int)MathF.Round((crowdAt.X + LaneReach) / LaneStep), 0, LaneCount - 1);
         int aim = start;
-        for (int band = 0; band < AimBand; band++) aim = pathNext[(band * LaneCount) + aim];
+        for (int band = 0; band < AimBand; band++)
+        {
+            int next = pathNext[(band * LaneCount) + aim];
+            if (DeadlyBetween(band, crowdLane, next)) break;
+            aim = next;
+        }
         target = LaneX(aim);
         return target;
+    }
+
+    // Whether some lane from one lane to another (both included) in this band loses the run.
+    private bool DeadlyBetween(int band, int fromLane, int toLane)
+    {
+        int from = Math.Min(fromLane, toLane), to = Math.Max(fromLane, toLane);
+        for (int i = from; i <= to; i++)
+        {
+            if (bandValue[(band * LaneCount) + i] <= -GameOverCost * 0.25f) return true;
+        }
+        return false;
     }
 
     // A boulder on a path can be anywhere on it by the time the crowd gets there: the bot keeps off the whole

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrow.Engine.Core;
+using Burrow.Engine.Randomness;
 using Burrow.Engine.Templates;
 using Burrow.Game.Spawning;
 using Burrow.Game.Util;
@@ -8,7 +9,9 @@ namespace Burrow.Game.Levels;
 
 /// <summary>
 /// The root of a level template. Before the first frame it lays its chunks end to end along the level,
-/// each starting where the previous chunk's end anchor is, taken in order or drawn by weight.
+/// each starting where the previous chunk's end anchor is, taken in order or drawn by weight. Around them go
+/// the level's fixed head and tail chunks (the surface and the pad stack), so a drawn level still starts
+/// at the top and ends on its pads.
 /// </summary>
 public sealed class LevelController : Component
 {
@@ -16,11 +19,25 @@ public sealed class LevelController : Component
     public int nbChunks;
     public List<Entity?> chunks = [];
 
+    /// <summary>Chunks laid in order before the others, drawn or listed (the surface).</summary>
+    public List<Entity?> headChunks = [];
+
+    /// <summary>Chunks laid in order after the others, drawn or listed (the pad stack).</summary>
+    public List<Entity?> tailChunks = [];
+
     /// <summary>How far along negative Z the first chunk is set back from the level's position.</summary>
     public float initialDistance;
 
     [NonSerialized]
     public DistributionEntity? distributionTemplates;
+
+    /// <summary>
+    /// Run time: the seed of the chunk draw, set by whoever builds the level before it starts (the level
+    /// number), so that the same level number draws the same chunks every run. Without one the draw takes
+    /// the world's generator.
+    /// </summary>
+    [NonSerialized]
+    public int? chunkSeed;
 
     /// <summary>Run time: where the last chunk ends, in world space, once the chunks are laid out.</summary>
     [NonSerialized]
@@ -41,24 +58,38 @@ public sealed class LevelController : Component
     private void GenerateChunks()
     {
         Vector3 p = Transform.Position - new Vector3(0f, 0f, initialDistance);
-        if (nbChunks <= 0) return;
-        if (procedural && distributionTemplates is null)
+        int placed = 0;
+        foreach (Entity? head in headChunks) p = Place(head, placed++, p);
+        if (nbChunks > 0)
         {
-            throw new InvalidOperationException($"The procedural level {Entity.ScenePath} has no DistributionEntity.");
+            if (procedural && distributionTemplates is null)
+            {
+                throw new InvalidOperationException($"The procedural level {Entity.ScenePath} has no DistributionEntity.");
+            }
+            GameRandom? random = procedural && chunkSeed is { } seed ? new GameRandom(seed) : null;
+            for (int i = 0; i < nbChunks; i++)
+            {
+                Entity? template = !procedural ? chunks[i]
+                    : random is not null ? distributionTemplates!.Draw(random) : distributionTemplates!.Draw();
+                p = Place(template, placed++, p);
+            }
         }
-        for (int i = 0; i < nbChunks; i++)
-        {
-            Entity template = (procedural ? distributionTemplates!.Draw() : chunks[i])
-                ?? throw new InvalidOperationException($"Chunk {i} of level {Entity.ScenePath} has no template.");
-            Entity chunk = World.Instantiate(template);
-            chunk.SetParent(Entity, worldPositionStays: true);
-            chunk.Transform.Position = p;
-            ChunkController controller = chunk.GetComponent<ChunkController>()
-                ?? throw new InvalidOperationException($"Chunk {chunk.Name} of level {Entity.ScenePath} has no ChunkController.");
-            Transform end = controller.End
-                ?? throw new InvalidOperationException($"Chunk {chunk.Name} of level {Entity.ScenePath} has no end anchor.");
-            p = end.Position;
-        }
-        endPosition = p;
+        foreach (Entity? tail in tailChunks) p = Place(tail, placed++, p);
+        // A level of no chunks has no end of its own to report.
+        if (placed > 0) endPosition = p;
+    }
+
+    // Places one chunk at p, as a child of the level, and returns where the next one starts.
+    private Vector3 Place(Entity? template, int index, Vector3 p)
+    {
+        if (template is null) throw new InvalidOperationException($"Chunk {index} of level {Entity.ScenePath} has no template.");
+        Entity chunk = World.Instantiate(template);
+        chunk.SetParent(Entity, worldPositionStays: true);
+        chunk.Transform.Position = p;
+        ChunkController controller = chunk.GetComponent<ChunkController>()
+            ?? throw new InvalidOperationException($"Chunk {chunk.Name} of level {Entity.ScenePath} has no ChunkController.");
+        Transform end = controller.End
+            ?? throw new InvalidOperationException($"Chunk {chunk.Name} of level {Entity.ScenePath} has no end anchor.");
+        return end.Position;
     }
 }

@@ -73,6 +73,8 @@ public sealed class LevelsController : Component
         Entity instance = World.Instantiate(template);
         currentLevelObject = instance;
         instance.Transform.Reset(true);
+        // A drawn level draws from its level number, not the shared generator: the same number, the same chunks.
+        if (instance.GetComponent<LevelController>() is { } builder) builder.chunkSeed = level;
     }
 
     private IntVariable RequireCurrentLevel() =>

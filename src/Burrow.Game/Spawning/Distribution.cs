@@ -4,7 +4,7 @@ using Burrow.Engine.Randomness;
 namespace Burrow.Game.Spawning;
 
 /// <summary>
-/// An authored list of values with weights from which <see cref="Draw"/> picks one at random, in proportion
+/// An authored list of values with weights from which <see cref="Draw()"/> picks one at random, in proportion
 /// to the weights. An item marked unique never comes out twice in a row.
 /// </summary>
 /// <remarks>
@@ -49,7 +49,13 @@ public abstract class Distribution<T, T_ITEM> : Component where T_ITEM : Distrib
     /// item, is drawn again, up to 40 numbers in all.
     /// </summary>
     /// <exception cref="InvalidOperationException">The list is empty, or 40 numbers in a row found no item; a failed draw leaves the last index as it was.</exception>
-    public T Draw()
+    public T Draw() => Draw(World.Random);
+
+    /// <summary>
+    /// As <see cref="Draw()"/>, with the numbers taken from <paramref name="random"/> instead of the world's
+    /// generator, so that a caller with a generator of its own draws the same values every run.
+    /// </summary>
+    public T Draw(GameRandom random)
     {
         if (items is null || items.Count == 0) throw new InvalidOperationException("Can't draw an item from an empty distribution!");
         // Weights may have been changed through the items since the last edit.
@@ -57,7 +63,6 @@ public abstract class Distribution<T, T_ITEM> : Component where T_ITEM : Distrib
 
         // An index that no longer names an item (the list was changed directly) counts as none.
         bool avoidLast = lastIndex < 0 || lastIndex >= items.Count || items[lastIndex].Unique;
-        GameRandom random = World.Random;
         for (int attempt = 0; attempt < MaxDrawAttempts; attempt++)
         {
             float r = random.Range(0f, combinedWeight);

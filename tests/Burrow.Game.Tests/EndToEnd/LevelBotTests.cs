@@ -15,27 +15,21 @@ namespace Burrow.Game.Tests.EndToEnd;
 public sealed class LevelBotTests(ITestOutputHelper output)
 {
     private const string Scene = "LevelTest";
-    private const int FirstLevelCount = 3;
-    private const int PoolCount = 6;
+    private const int FirstLevelCount = 10;
+    private const int PoolCount = 16;
 
     // Generous: the deepest level takes the bot about half a minute.
     private const int MaxRunFrames = 60 * 120;
 
+    public static TheoryData<int> EveryLevel() => [.. Enumerable.Range(0, FirstLevelCount + PoolCount)];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
+    [MemberData(nameof(EveryLevel))]
     public void TheBotFinishesTheLevelWithAReward(int level)
     {
         using var run = new GameplayRun(savedCoins: 0, savedLevel: level, scene: Scene);
         string name = run.CurrentLevelName;
-        if (level < FirstLevelCount) Assert.Equal(FirstLevelNames()[level], name);
+        if (level < FirstLevelNames().Length) Assert.Equal(FirstLevelNames()[level], name);
         AutoPlayer bot = run.UseBot();
         int mostClones = 0;
 
@@ -53,7 +47,7 @@ public sealed class LevelBotTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TheLevelsAfterTheFirstThreeArePlayedAsOnePassOverTheWholePool()
+    public void TheLevelsAfterTheFirstOnesArePlayedAsOnePassOverTheWholePool()
     {
         var played = new List<string>();
         List<string>? pool = null;
@@ -69,6 +63,34 @@ public sealed class LevelBotTests(ITestOutputHelper output)
         // Shuffled, not in list order.
         Assert.NotEqual(pool, played);
     }
+
+    [Fact]
+    public void ADrawnPoolLevelBuildsTheSameChunksAgainOnARetry()
+    {
+        int drawn = -1;
+        for (int level = FirstLevelCount; level < FirstLevelCount + PoolCount && drawn < 0; level++)
+        {
+            using var probe = new GameplayRun(savedCoins: 0, savedLevel: level, scene: Scene);
+            if (probe.Levels.currentLevelObject!.GetComponent<Burrow.Game.Levels.LevelController>()!.procedural) drawn = level;
+        }
+        Assert.True(drawn >= 0, "the pool has no drawn level");
+
+        using var run = new GameplayRun(savedCoins: 0, savedLevel: drawn, scene: Scene);
+        run.Step();
+        string[] first = Chunks(run.Levels.currentLevelObject!);
+        // The shared generator moves on in between; the level's own draw does not follow it.
+        for (int i = 0; i < 13; i++) run.T.World.Random.Range(0f, 1f);
+        run.Levels.OnStartLevel();
+        run.Step();
+        string[] again = Chunks(run.Levels.currentLevelObject!);
+
+        Assert.Equal(first, again);
+        Assert.Equal("ChunkStart", first[0]);
+        Assert.StartsWith("Pads", first[^1], StringComparison.Ordinal);
+        Assert.Empty(run.Errors);
+    }
+
+    private static string[] Chunks(Entity level) => [.. level.Children.Select(c => c.Name)];
 
     [Fact]
     public void AFinishBuildsTheNextLevelAtTheMenu()

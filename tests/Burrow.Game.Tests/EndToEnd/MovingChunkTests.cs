@@ -13,7 +13,7 @@ namespace Burrow.Game.Tests.EndToEnd;
 /// </summary>
 public sealed class MovingChunkTests : IDisposable
 {
-    private const int CascadeLevel = 7;
+    private const int CascadeLevel = 8;
 
     private readonly GameplayRun run = new(savedCoins: 0, savedLevel: CascadeLevel, scene: "LevelTest");
 

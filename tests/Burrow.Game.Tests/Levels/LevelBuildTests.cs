@@ -2,6 +2,7 @@ using System.Numerics;
 using Burrow.Engine.Core;
 using Burrow.Game.Core.Variables;
 using Burrow.Game.Levels;
+using Burrow.Game.Spawning;
 
 namespace Burrow.Game.Tests.Levels;
 
@@ -109,5 +110,82 @@ public class LevelBuildTests
         Assert.Contains("Level 0 plays L0", t.LogLines());
         levels.levels!.Value = [];
         Assert.Throws<DivideByZeroException>(() => levels.PrintLevelWithIndex(3));
+    }
+
+    // A drawn level: a fixed head and tail around three chunks drawn from A, B and C (none twice in a row).
+    private (Entity Level, LevelController Controller) DrawnLevel(int? seed)
+    {
+        Entity level = t.World.CreateEntity("Drawn");
+        level.SetActive(false);
+        var controller = level.AddComponent<LevelController>();
+        controller.procedural = true;
+        controller.nbChunks = 3;
+        controller.headChunks = [Chunk("Head", new Vector3(0, -10, 0))];
+        controller.tailChunks = [Chunk("Tail", new Vector3(0, -10, 0))];
+        controller.chunkSeed = seed;
+        var distribution = level.AddComponent<DistributionEntity>();
+        foreach (string name in new[] { "A", "B", "C" })
+        {
+            distribution.items.Add(new DistributionItemEntity { Value = Chunk(name, new Vector3(0, -20, 0)), Weight = 1f, unique = true });
+        }
+        level.SetActive(true);
+        return (level, controller);
+    }
+
+    private static string[] ChunkNames(Entity level) => [.. level.Children.Select(c => c.Name)];
+
+    [Fact]
+    public void ADrawnLevelLaysItsHeadThenTheDrawnChunksThenItsTail()
+    {
+        (Entity level, LevelController controller) = DrawnLevel(seed: 4);
+        t.Step();
+        string[] names = ChunkNames(level);
+        Assert.Equal(5, names.Length);
+        Assert.Equal("Head", names[0]);
+        Assert.Equal("Tail", names[^1]);
+        Assert.All(names[1..^1], n => Assert.Contains(n, new[] { "A", "B", "C" }));
+        // Unique items: never the same chunk twice in a row.
+        Assert.NotEqual(names[1], names[2]);
+        Assert.NotEqual(names[2], names[3]);
+        float[] tops = [.. level.Children.Select(c => c.Transform.Position.Y)];
+        Assert.Equal([0f, -10f, -30f, -50f, -70f], tops);
+        Assert.Equal(new Vector3(0, -80, 0), controller.endPosition);
+    }
+
+    [Fact]
+    public void ASeededDrawIsTheSameWhateverTheSharedGeneratorDid()
+    {
+        var draws = new List<string>();
+        for (int build = 0; build < 3; build++)
+        {
+            // Each build finds the shared generator somewhere else.
+            for (int i = 0; i <= build * 7; i++) t.World.Random.Range(0f, 1f);
+            (Entity level, _) = DrawnLevel(seed: 11);
+            t.Step();
+            draws.Add(string.Join(" ", ChunkNames(level)));
+            level.Destroy();
+            t.Step();
+        }
+        Assert.Single(draws.Distinct());
+
+        // Other seeds draw other sequences: among a handful at least one differs.
+        var others = new HashSet<string>();
+        for (int seed = 0; seed < 6; seed++)
+        {
+            (Entity level, _) = DrawnLevel(seed);
+            t.Step();
+            others.Add(string.Join(" ", ChunkNames(level)));
+        }
+        Assert.True(others.Count > 1, "every seed drew the same chunks");
+    }
+
+    [Fact]
+    public void TheLevelsControllerSeedsTheLevelItBuildsWithTheLevelNumber()
+    {
+        Entity drawnTemplate = t.Entity("DrawnTemplate", templates);
+        drawnTemplate.AddComponent<LevelController>();
+        LevelsController levels = Levels(5, shuffle: true, [Level("L0")], [drawnTemplate]);
+        t.Step();
+        Assert.Equal(5, levels.currentLevelObject!.GetComponent<LevelController>()!.chunkSeed);
     }
 }
