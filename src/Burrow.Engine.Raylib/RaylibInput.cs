@@ -18,8 +18,8 @@ internal sealed class RaylibInput : IInputSource
 
     public void Poll(RawInput input)
     {
-        int height = GetScreenHeight();
-        Vector2 mouse = GetMousePosition();
+        int height = FramePixels.Height;
+        Vector2 mouse = FramePixels.FromWindow(GetMousePosition());
         input.MousePresent = true;
         input.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         input.ScrollDelta = GetMouseWheelMove();
@@ -49,7 +49,7 @@ internal sealed class RaylibInput : IInputSource
         {
             for (int i = 0; i < touches; i++)
             {
-                Vector2 p = GetTouchPosition(i);
+                Vector2 p = FramePixels.FromWindow(GetTouchPosition(i));
                 input.AddTouch(GetTouchPointId(i), new Vector2(p.X, height - p.Y));
             }
         }

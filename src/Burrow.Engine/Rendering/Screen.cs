@@ -17,6 +17,18 @@ public sealed class Screen
 
     public bool FullScreen { get; set; }
 
+    /// <summary>
+    /// Pixels per logical pixel of the display (2 on a typical high-density one), 1 by default; the window
+    /// backend sets it every frame, with the size in pixels. Values that are not positive and finite count as 1.
+    /// </summary>
+    public float ContentScale
+    {
+        get => contentScale;
+        set => contentScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    private float contentScale = 1f;
+
     /// <summary>Width over height.</summary>
     public float Aspect => Height > 0 ? Width / (float)Height : 1f;
 
