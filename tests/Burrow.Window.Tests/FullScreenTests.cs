@@ -39,6 +39,38 @@ public sealed class FullScreenTests : IDisposable
         }
     }
 
+    /// <summary>Resizes the window on the given frame, as a player dragging its border would.</summary>
+    private sealed class Resize(Screen screen, int frame, int width, int height) : IInputSource
+    {
+        public List<(int Width, int Height)> Seen { get; } = [];
+
+        public void Poll(RawInput input)
+        {
+            Seen.Add((screen.Width, screen.Height));
+            if (Seen.Count == frame) SetWindowSize(width, height);
+        }
+    }
+
+    [WindowFact]
+    public void AResizedWindow_IsTheGamesScreenFromTheNextFrames_AndIsTheSizeRemembered()
+    {
+        var world = new World(seed: 1);
+        world.DataFolder = Path.Combine(Path.GetTempPath(), "burrow-fullscreen-data");
+        var resize = new Resize(world.Screen, 3, 700, 450);
+        var options = new WindowOptions { Width = 400, Height = 500, Hidden = true, Frames = 8, TargetFrameRate = 0 };
+        WindowContext? window = null;
+        int code = RaylibHost.Run(world, options, Console.Error, context =>
+        {
+            window = context;
+            world.Input.Source = resize;
+            return true;
+        });
+        Assert.Equal(0, code);
+        Assert.Equal((400, 500), resize.Seen[0]);
+        Assert.Equal((700, 450), resize.Seen[^1]);
+        Assert.Equal((700, 450), (window!.WindowedWidth, window.WindowedHeight));
+    }
+
     [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
