@@ -15,6 +15,14 @@ internal static class FullScreen
     /// <summary>Set at the window's opening, which starts windowed.</summary>
     public static void Reset() => IsOn = false;
 
+    /// <summary>Back to the window before it closes, so the display is left as it was found for the next window.</summary>
+    public static void LeaveBeforeClosing()
+    {
+        if (!IsOn) return;
+        ToggleBorderlessWindowed();
+        IsOn = false;
+    }
+
     public static void Toggle()
     {
         ToggleBorderlessWindowed();

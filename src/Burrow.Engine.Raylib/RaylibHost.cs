@@ -112,6 +112,7 @@ public static class RaylibHost
             world.Audio.Device = null;
             audio?.Dispose();
             if (IsAudioDeviceReady()) CloseAudioDevice();
+            FullScreen.LeaveBeforeClosing();
             CloseWindow();
         }
     }
