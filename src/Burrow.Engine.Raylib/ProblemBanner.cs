@@ -47,7 +47,8 @@ public sealed class ProblemBanner
     private void Draw()
     {
         if (message() is not { Length: > 0 } text) return;
-        int width = GetScreenWidth();
+        // Drawn in the frame's own pixels, as the interface is.
+        int width = FramePixels.Width;
         // Fitted again only when the line or the window changes.
         if (!ReferenceEquals(text, shownFor) || width != fittedWidth) Fit(text, width);
         float height = size + 2 * Padding;

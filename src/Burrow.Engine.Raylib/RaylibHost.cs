@@ -39,7 +39,8 @@ public static class RaylibHost
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        // High-DPI: the frame buffer has the display's own pixels, so text and edges are drawn at full density.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
@@ -51,13 +52,14 @@ public static class RaylibHost
         SetExitKey(KeyboardKey.Null);
         var pace = new FramePace(options.TargetFrameRate);
         pace.Apply(world.Time);
-        if (options.Fullscreen) ToggleFullscreen();
+        FullScreen.Reset();
+        if (options.Fullscreen) FullScreen.Toggle();
 
         RaylibAudioDevice? audio = OpenAudio(world);
         var renderer = new RaylibRenderer(world.Log) { Instancing = options.Instancing, Culling = options.Culling };
         world.AddSystem(renderer);
         world.Input.Source = new RaylibInput();
-        world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        NoteScreen(world);
         var context = new WindowContext(renderer) { WindowedWidth = options.Width, WindowedHeight = options.Height };
         try
         {
@@ -70,10 +72,10 @@ public static class RaylibHost
             while (!WindowShouldClose())
             {
                 options.BetweenFrames?.Invoke();
-                world.Screen.SetSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
+                NoteScreen(world);
                 if (options.PauseOnFocusLoss) focus.Update(IsWindowFocused());
-                if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-                context.NoteWindow(IsWindowFullscreen(), GetScreenWidth(), GetScreenHeight());
+                // The window's own size in its logical units, as it opens and as it is remembered.
+                context.NoteWindow(FullScreen.IsOn, GetScreenWidth(), GetScreenHeight());
                 pace.Apply(world.Time);
                 long start = Stopwatch.GetTimestamp();
                 BeginDrawing();
@@ -92,6 +94,8 @@ public static class RaylibHost
                 EndDrawing();
                 context.RecordFrame((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
                 audio?.Update();
+                // Read from the game's input, so a scripted key switches as the keyboard does.
+                if (world.Input.GetKeyDown(Burrow.Engine.Input.Key.F11)) FullScreen.Toggle();
                 if (last || context.QuitRequested || world.QuitRequested) break;
             }
             afterLastFrame?.Invoke(context);
@@ -110,8 +114,17 @@ public static class RaylibHost
             world.Audio.Device = null;
             audio?.Dispose();
             if (IsAudioDeviceReady()) CloseAudioDevice();
+            FullScreen.LeaveBeforeClosing();
             CloseWindow();
         }
+    }
+
+    // The game's screen is the frame buffer, in its own pixels (see FramePixels).
+    private static void NoteScreen(World world)
+    {
+        world.Screen.SetSize(FramePixels.Width, FramePixels.Height);
+        world.Screen.ContentScale = FramePixels.Scale.Y;
+        world.Screen.FullScreen = FullScreen.IsOn;
     }
 
     private static RaylibAudioDevice? OpenAudio(World world)

@@ -5,15 +5,21 @@ using static Raylib_cs.Raylib;
 
 namespace Burrow.Engine.Raylib;
 
-/// <summary>Reads raylib's mouse, touches and keys each frame, turning its top-left pixels into our bottom-left ones.</summary>
+/// <summary>Reads raylib's mouse, touches, keys and first gamepad each frame, turning its top-left pixels into our bottom-left ones.</summary>
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
+    [
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+    ];
+
     public void Poll(RawInput input)
     {
-        int height = GetScreenHeight();
-        Vector2 mouse = GetMousePosition();
+        int height = FramePixels.Height;
+        Vector2 mouse = FramePixels.FromWindow(GetMousePosition());
         input.MousePresent = true;
         input.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         input.ScrollDelta = GetMouseWheelMove();
@@ -28,6 +34,14 @@ internal sealed class RaylibInput : IInputSource
             input.SetKey(key, IsKeyDown(raylib));
             if (IsKeyPressed(raylib)) input.PressKey(key);
         }
+        if (IsGamepadAvailable(0))
+        {
+            foreach ((PadButton pad, GamepadButton raylib) in PadMap)
+            {
+                input.SetPadButton(pad, IsGamepadButtonDown(0, raylib));
+                if (IsGamepadButtonPressed(0, raylib)) input.PressPadButton(pad);
+            }
+        }
 
         // On a desktop raylib mirrors the mouse as touch 0; only more than one point means real fingers.
         int touches = GetTouchPointCount();
@@ -35,7 +49,7 @@ internal sealed class RaylibInput : IInputSource
         {
             for (int i = 0; i < touches; i++)
             {
-                Vector2 p = GetTouchPosition(i);
+                Vector2 p = FramePixels.FromWindow(GetTouchPosition(i));
                 input.AddTouch(GetTouchPointId(i), new Vector2(p.X, height - p.Y));
             }
         }

@@ -112,7 +112,8 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
         EngineCamera? camera = registry.MainCamera;
         EngineColor sky = camera?.backgroundColor ?? new EngineColor(0.55f, 0.75f, 0.9f, 1f);
         ClearBackground(ToRaylib(sky));
-        if (!PlainSky) DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), ToRaylib(sky), ToRaylib(EngineColor.Lerp(sky, EngineColor.White, 0.45f)));
+        FramePixels.Begin2D();
+        if (!PlainSky) DrawRectangleGradientV(0, 0, FramePixels.Width, FramePixels.Height, ToRaylib(sky), ToRaylib(EngineColor.Lerp(sky, EngineColor.White, 0.45f)));
 
         if (camera is not null)
         {
@@ -134,6 +135,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
             {
                 // Always balanced, or raylib's matrix stack overflows frame after frame.
                 EndMode3D();
+                FramePixels.Begin2D();
             }
             DrawWorldTexts(registry, eye, camera);
             interfacePainter.DrawWorldLabels(worldLabels);
@@ -379,7 +381,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
 
     private void DrawWorldTexts(RenderRegistry registry, Camera3D eye, EngineCamera camera)
     {
-        float pixelsPerUnitAtOne = GetScreenHeight() / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+        float pixelsPerUnitAtOne = FramePixels.Height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
         foreach (WorldText label in registry.Texts.Walk())
         {
             if (label.text.Length == 0) continue;
@@ -393,7 +395,7 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
                 CulledObjects++;
                 continue;
             }
-            Vector2 at = GetWorldToScreen(RenderSpace.Point(world), eye);
+            Vector2 at = GetWorldToScreenEx(RenderSpace.Point(world), eye, FramePixels.Width, FramePixels.Height);
             float size = label.characterSize * pixelsPerUnitAtOne / depth;
             TextPainter.DrawCentered(Fonts.Get(label.bold), label.text, at, size, ToRaylib(label.color), ToRaylib(label.outlineColor), label.outlineWidth * size);
         }

@@ -31,16 +31,16 @@ internal sealed class RaylibUiPainter
     {
         if (world.GetSystem<UiSystem>() is not { } ui) return;
         IReadOnlyList<UiDrawCommand> commands = ui.DrawList;
-        int height = GetScreenHeight();
+        int height = FramePixels.Height;
         EngineRect? clip = null;
         for (int i = 0; i < commands.Count; i++)
         {
             UiDrawCommand c = commands[i];
             if (c.ClipRect != clip)
             {
-                if (clip is not null) EndScissorMode();
+                if (clip is not null) FramePixels.EndClip();
                 clip = c.ClipRect;
-                if (clip is { } r) BeginScissorMode((int)r.X, (int)(height - r.YMax), (int)r.Width, (int)r.Height);
+                if (clip is { } r) FramePixels.BeginClip((int)r.X, (int)(height - r.YMax), (int)r.Width, (int)r.Height);
             }
             var rect = new Rectangle(c.ScreenRect.X, height - c.ScreenRect.YMax, c.ScreenRect.Width, c.ScreenRect.Height);
             Color color = RaylibRenderer.ToRaylib(c.Color);
@@ -55,7 +55,7 @@ internal sealed class RaylibUiPainter
                     RaylibRenderer.ToRaylib(c.OutlineColor), c.OutlineWidth);
             }
         }
-        if (clip is not null) EndScissorMode();
+        if (clip is not null) FramePixels.EndClip();
     }
 
     private RaylibTextMeasurer? Measurer { get; set; }
@@ -94,8 +94,8 @@ internal sealed class RaylibUiPainter
                 }
                 else if (c.Text is { Length: > 0 })
                 {
-                    Vector2 top = GetWorldToScreen(d, view);
-                    Vector2 bottom = GetWorldToScreen(a, view);
+                    Vector2 top = GetWorldToScreenEx(d, view, FramePixels.Width, FramePixels.Height);
+                    Vector2 bottom = GetWorldToScreenEx(a, view, FramePixels.Width, FramePixels.Height);
                     float scale = MathF.Abs(bottom.Y - top.Y) / MathF.Max(1e-3f, r.Height);
                     labels.Add((top, c with { FontSize = c.FontSize * scale, OutlineWidth = c.OutlineWidth * scale }));
                 }

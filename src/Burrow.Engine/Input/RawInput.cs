@@ -54,6 +54,27 @@ public sealed class RawInput
     public int TouchCount => Touches.Count;
 
     public (int FingerId, Vector2 Position) TouchAt(int index) => Touches[index];
+    /// <summary>The key a gamepad button stands in for, so every screen that reads keys reads the pad too.</summary>
+    public static Key KeyOf(PadButton button) => button switch
+    {
+        PadButton.South => Key.Enter,
+        PadButton.Start => Key.Escape,
+        PadButton.DPadLeft => Key.LeftArrow,
+        PadButton.DPadRight => Key.RightArrow,
+        _ => throw new ArgumentOutOfRangeException(nameof(button), button, "Not a gamepad button the game reads."),
+    };
+
+    /// <summary>
+    /// Holds the key of <paramref name="button"/> down while the button is; call it after the keyboard's
+    /// <see cref="SetKey"/>, since a button that is up leaves the key as the keyboard set it.
+    /// </summary>
+    public void SetPadButton(PadButton button, bool down)
+    {
+        if (down) Keys[(int)KeyOf(button)] = true;
+    }
+
+    /// <summary>Reports that the button went down since the last frame, as <see cref="PressKey"/> does for its key.</summary>
+    public void PressPadButton(PadButton button) => PressedKeys[(int)KeyOf(button)] = true;
 
     /// <summary>Reports a real finger on the screen this frame.</summary>
     public void AddTouch(int fingerId, Vector2 position) => Touches.Add((fingerId, position));

@@ -10,6 +10,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly RawInput state = new();
     private readonly List<(int FingerId, Vector2 Position)> touches = [];
+    private readonly bool[] pads = new bool[Enum.GetValues<PadButton>().Length];
     private string pendingText = "";
 
     public Vector2 MousePosition { get => state.MousePosition; set => state.MousePosition = value; }
@@ -20,6 +21,9 @@ public sealed class ScriptedInput : IInputSource
     public void SetButton(MouseButton button, bool down) => state.SetButton(button, down);
 
     public void SetKey(Key key, bool down) => state.SetKey(key, down);
+
+    /// <summary>Holds a gamepad button down (or lets it go), on top of the keys.</summary>
+    public void SetPadButton(PadButton button, bool down) => pads[(int)button] = down;
 
     public void Type(string text) => pendingText += text;
 
@@ -44,6 +48,7 @@ public sealed class ScriptedInput : IInputSource
         input.StickX = state.StickX;
         for (int i = 0; i < state.Buttons.Length; i++) input.Buttons[i] = state.Buttons[i];
         for (int i = 0; i < state.Keys.Length; i++) input.Keys[i] = state.Keys[i];
+        for (int i = 0; i < pads.Length; i++) input.SetPadButton((PadButton)i, pads[i]);
         foreach ((int id, Vector2 p) in touches) input.AddTouch(id, p);
         input.Text.Append(pendingText);
         pendingText = "";

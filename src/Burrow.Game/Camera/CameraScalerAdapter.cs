@@ -6,8 +6,9 @@ namespace Burrow.Game.Camera;
 
 /// <summary>
 /// Fits the virtual camera on its entity to the screen class: its field of view and its follow offset (or this
-/// entity's local position) move to the class's entry of <see cref="data"/>, once before the first frame and
-/// whenever <see cref="UpdateValues"/> is called.
+/// entity's local position) move to the class's entry of <see cref="data"/>, once before the first frame,
+/// whenever the screen changes to another class (a resize, full screen) and whenever <see cref="UpdateValues"/>
+/// is called.
 /// </summary>
 public sealed class CameraScalerAdapter : Component
 {
@@ -36,7 +37,9 @@ public sealed class CameraScalerAdapter : Component
     public void UpdateValues()
     {
         if (data is null) throw new InvalidOperationException($"CameraScalerAdapter on {Entity.ScenePath} needs its data.");
-        CameraScalerData entry = data.Value[ScalerDataUtils.GetCurrentScalerType(World.Screen)];
+        screenVersion = World.Screen.Version;
+        appliedType = ScalerDataUtils.GetCurrentScalerType(World.Screen);
+        CameraScalerData entry = data.Value[appliedType];
         VirtualCamera lens = virtualCamera ??= Fetch();
 
         if (entry.useFov)
@@ -54,11 +57,21 @@ public sealed class CameraScalerAdapter : Component
         World.Tweens.To(() => body.followOffset, v => body.followOffset = v, entry.offsetPosition, transitionDuration).SetEase(Ease.InCirc);
     }
 
+    private int screenVersion;
+    private CanvasScalerType appliedType;
+
     protected override void Start()
     {
         virtualCamera = Fetch();
         followBody = virtualCamera.FollowComponent;
         UpdateValues();
+    }
+
+    protected override void Update()
+    {
+        if (screenVersion == World.Screen.Version) return;
+        screenVersion = World.Screen.Version;
+        if (ScalerDataUtils.GetCurrentScalerType(World.Screen) != appliedType) UpdateValues();
     }
 
     private VirtualCamera Fetch() => GetComponent<VirtualCamera>()

@@ -5,7 +5,7 @@ using Burrow.Game.Core.Variables;
 namespace Burrow.Game.Camera;
 
 /// <summary>
-/// The follow target of the gameplay camera: every frame it moves to the mean height of the deepest clones, so
+/// The follow target of the gameplay camera: every frame, late, it moves to the mean height of the deepest clones, so
 /// that the camera keeps the front of the digging crowd in view. X and Z stay where they are.
 /// </summary>
 public sealed class CameraTargetController : Component
@@ -19,7 +19,9 @@ public sealed class CameraTargetController : Component
     // The lowest heights seen so far in this frame, ascending; reused so the frame allocates nothing.
     private readonly float[] lowest = new float[DeepestCount];
 
-    protected override void Update()
+    // After the frame's updates, routines and tweens: a crowd rebuilt by a phase change this frame is framed
+    // this frame, so a camera blend that starts now starts from the new crowd, not from where the old one ended.
+    protected override void LateUpdate()
     {
         List<Entity>? list = clones?.Value;
         if (list is null) return;

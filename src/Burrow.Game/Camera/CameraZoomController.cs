@@ -11,7 +11,8 @@ namespace Burrow.Game.Camera;
 /// <summary>
 /// Widens the field of view of the virtual camera on its entity as the crowd grows: from the range's x with no
 /// clones to its y at <see cref="maxClones"/> clones or more, approached smoothly in game time. The range is
-/// chosen for the screen class once, before the first frame. It writes the lens every frame while enabled.
+/// chosen for the screen class before the first frame and again whenever the screen changes size (a resize,
+/// full screen), the view then gliding to the new range. It writes the lens every frame while enabled.
 /// </summary>
 public sealed class CameraZoomController : Component
 {
@@ -53,17 +54,14 @@ public sealed class CameraZoomController : Component
     [NonSerialized]
     public Vector2 currentRange;
 
+    private int screenVersion;
+
     protected override void Start()
     {
         virtualCamera = GetComponent<VirtualCamera>()
             ?? throw new InvalidOperationException($"CameraZoomController on {Entity.ScenePath} needs a virtual camera on its entity.");
         followBody = virtualCamera.FollowComponent;
-        currentRange = ScalerDataUtils.GetCurrentScalerType(World.Screen) switch
-        {
-            CanvasScalerType.IPHONE_5x5 => range55,
-            CanvasScalerType.IPHONE_6x5 => range65,
-            _ => rangeIPAD,
-        };
+        currentRange = RangeForScreen();
         currentFov = currentRange.X;
         virtualCamera.fieldOfView = currentFov;
     }
@@ -71,11 +69,23 @@ public sealed class CameraZoomController : Component
     protected override void Update()
     {
         if (virtualCamera is null) return;
+        if (screenVersion != World.Screen.Version) currentRange = RangeForScreen();
         int count = clones?.Value?.Count ?? 0;
         int n = Math.Min(count, maxClones);
         float target = FloatUtils.ChangeRange(n, new Vector2(0f, maxClones), currentRange);
         float factor = MathEx.Clamp01(World.Time.DeltaTime * deltaTimeMultiplier);
         currentFov = MathEx.Lerp(currentFov, target, factor);
         virtualCamera.fieldOfView = currentFov;
+    }
+
+    private Vector2 RangeForScreen()
+    {
+        screenVersion = World.Screen.Version;
+        return ScalerDataUtils.GetCurrentScalerType(World.Screen) switch
+        {
+            CanvasScalerType.IPHONE_5x5 => range55,
+            CanvasScalerType.IPHONE_6x5 => range65,
+            _ => rangeIPAD,
+        };
     }
 }

@@ -9,7 +9,8 @@ namespace Burrow.Game.Input;
 /// Keyboard and gamepad play. The arrows, A and D and the gamepad's left stick steer as a finger does: while
 /// one is held they move a finger of their own across the steering input, so the steering keeps its bounds and
 /// its feel. Space and Enter do what a tap does: they press the first of the screens' main buttons that is
-/// shown, or, with none shown, tap to start while the start prompt shows. A finger already down wins over
+/// shown, or, with none shown, tap to start while the start prompt shows. A gamepad's buttons arrive as
+/// keys: its A as Enter, its d-pad as the arrows. A finger already down wins over
 /// the keys; once it is up the keys steer again, from where it left the steering.
 /// </summary>
 public sealed class KeyControls : Component

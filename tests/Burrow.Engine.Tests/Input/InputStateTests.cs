@@ -111,4 +111,47 @@ public class InputStateTests
         Step();
         Assert.Equal("", world.Input.InputString);
     }
+
+    [Theory]
+    [InlineData(PadButton.South, Key.Enter)]
+    [InlineData(PadButton.Start, Key.Escape)]
+    [InlineData(PadButton.DPadLeft, Key.LeftArrow)]
+    [InlineData(PadButton.DPadRight, Key.RightArrow)]
+    public void APadButtonHoldsItsKey_WithoutLettingGoOfTheSameKeyHeldOnTheKeyboard(PadButton button, Key key)
+    {
+        script.SetPadButton(button, true);
+        Step();
+        Assert.True(world.Input.GetKeyDown(key));
+
+        script.SetKey(key, true);
+        script.SetPadButton(button, false);
+        Step();
+        Assert.True(world.Input.GetKey(key) && !world.Input.GetKeyUp(key), "the keyboard still holds it");
+        script.SetKey(key, false);
+        Step();
+        Assert.True(world.Input.GetKeyUp(key));
+    }
+
+    /// <summary>A pad whose button went down and up again between two frames.</summary>
+    private sealed class QuickPadPress : IInputSource
+    {
+        public bool Press { get; set; }
+
+        public void Poll(RawInput input)
+        {
+            input.SetPadButton(PadButton.South, false);
+            if (Press) input.PressPadButton(PadButton.South);
+            Press = false;
+        }
+    }
+
+    [Fact]
+    public void AQuickPadPress_IsSeenForOneFrame()
+    {
+        world.Input.Source = new QuickPadPress { Press = true };
+        Step();
+        Assert.True(world.Input.GetKeyDown(Key.Enter));
+        Step();
+        Assert.True(world.Input.GetKeyUp(Key.Enter));
+    }
 }

@@ -101,6 +101,23 @@ public class CameraScalerAdapterTests
         Assert.Equal(new Vector3(0, -1, -8), follow.followOffset);
     }
 
+    [Theory]
+    [InlineData(1536, 2048, 40f, -1f, -8f)] // to a tablet: the tablet's entry
+    [InlineData(1280, 720, 40f, -1f, -8f)] // to a landscape window, framed as the wide class
+    [InlineData(1000, 1750, 50f, 1f, -11f)] // a resize within the same class keeps the framing
+    public void AResizeReframesByItself_WhenTheScreenClassChanges(int width, int height, float fov, float y, float z)
+    {
+        Begin(1080, 1920);
+        t.Run(0.3);
+
+        t.World.Screen.SetSize(width, height);
+        t.Run(0.3);
+
+        Assert.Equal(fov, vCam.fieldOfView);
+        Assert.Equal(new Vector3(0, y, z), follow.followOffset);
+        Assert.Empty(t.LogLines(Burrow.Engine.Diagnostics.LogLevel.Error));
+    }
+
     [Fact]
     public void AClassMissingFromTheTableFailsAndAppliesNothing()
     {

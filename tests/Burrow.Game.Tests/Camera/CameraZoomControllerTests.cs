@@ -91,6 +91,22 @@ public class CameraZoomControllerTests
     }
 
     [Fact]
+    public void AResizeToAnotherScreenClassTakesItsRange_AndTheViewGlidesThere()
+    {
+        zoom.deltaTimeMultiplier = 10f;
+        Begin();
+        Clones(10);
+        t.Step(0.1);
+        Assert.Equal(60f, vCam.fieldOfView, 4);
+
+        t.World.Screen.SetSize(1280, 720); // landscape: the wide class's range, 40 to 60
+        zoom.deltaTimeMultiplier = 2f;
+        t.Step(0.125); // factor 0.25 of the way from 60 to the new target of 50
+        Assert.Equal(new Vector2(40, 60), zoom.currentRange);
+        Assert.Equal(57.5f, vCam.fieldOfView, 4);
+    }
+
+    [Fact]
     public void ATimeScaleOfZeroHoldsTheView()
     {
         Begin();

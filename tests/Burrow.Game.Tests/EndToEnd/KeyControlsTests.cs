@@ -45,6 +45,42 @@ public sealed class KeyControlsTests
         Assert.Empty(run.Errors);
     }
 
+    private static void Press(GameplayRun run, PadButton button)
+    {
+        run.Input.SetPadButton(button, true);
+        run.Step();
+        run.Input.SetPadButton(button, false);
+        run.Step();
+    }
+
+    [Fact]
+    public void TheGamepad_StartsWithA_PausesWithStart_ResumesWithA_AndSteersWithTheDPad()
+    {
+        using GameplayRun run = Menu();
+        Press(run, PadButton.South);
+        run.Step(30);
+        Assert.True(run.InPhase(GlobalStateType.IN_GAME));
+
+        Press(run, PadButton.Start);
+        Assert.True(run.T.World.Paused);
+        Press(run, PadButton.Start);
+        Assert.False(run.T.World.Paused, "Start resumes too, as Escape does");
+        Press(run, PadButton.Start);
+        Press(run, PadButton.South);
+        Assert.False(run.T.World.Paused);
+
+        float bound = run.Steering.maxOffsetX;
+        foreach ((PadButton side, float sign) in new[] { (PadButton.DPadLeft, -1f), (PadButton.DPadRight, 1f) })
+        {
+            run.Input.SetPadButton(side, true);
+            run.Step(240);
+            Assert.Equal(sign * bound, run.Steering.OffsetX, 3);
+            run.Input.SetPadButton(side, false);
+            run.Step();
+        }
+        Assert.Empty(run.Errors);
+    }
+
     [Fact]
     public void SpaceClaimsTheFinish()
     {
