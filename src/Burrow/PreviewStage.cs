@@ -5,6 +5,7 @@ using Burrow.Engine.Rendering;
 using Burrow.Engine.Templates;
 using Burrow.Engine.Timing;
 using Burrow.Game.Levels;
+using Burrow.Game.Terrain;
 using Burrow.Game.Util;
 using Color = Burrow.Engine.Mathematics.Color;
 
@@ -71,12 +72,31 @@ internal sealed class PreviewStage
         Vector3 top = level.Transform.Position;
         var frame = new Bounds(top, top);
         if (level.GetComponent<LevelController>()?.endPosition is { } end) frame = frame.Encapsulate(end);
+        // Across, the picture holds the dug ground only: the things sunk in the bedrock beside it are for wide
+        // windows and would only shrink the level in the picture.
+        float groundLeft = float.PositiveInfinity, groundRight = float.NegativeInfinity;
         foreach (Renderer renderer in RenderRegistry.Of(world).Renderers.Walk())
         {
             if (renderer is not MeshRenderer || renderer.GetComponent<MeshFilter>()?.Mesh is not { IndexCount: > 0 } mesh) continue;
             Bounds drawn = Bounds.Of(mesh).Transformed(renderer.Transform.LocalToWorldMatrix);
             frame = frame.Encapsulate(drawn.Min).Encapsulate(drawn.Max);
+            if (renderer.GetComponent<DestructibleBlock>() is null) continue;
+            groundLeft = MathF.Min(groundLeft, drawn.Min.X);
+            groundRight = MathF.Max(groundRight, drawn.Max.X);
         }
-        return new Bounds(frame.Min - new Vector3(Margin, Margin, 0f), frame.Max + new Vector3(Margin, Margin, 0f));
+        Vector3 min = frame.Min, max = frame.Max;
+        if (groundLeft <= groundRight)
+        {
+            min.X = MathF.Max(min.X, groundLeft);
+            max.X = MathF.Min(max.X, groundRight);
+            // What sticks out of the ground across would be cut by the picture's edge: leave it out.
+            foreach (Renderer renderer in RenderRegistry.Of(world).Renderers.Walk())
+            {
+                if (renderer is not MeshRenderer || renderer.GetComponent<MeshFilter>()?.Mesh is not { IndexCount: > 0 } mesh) continue;
+                Bounds drawn = Bounds.Of(mesh).Transformed(renderer.Transform.LocalToWorldMatrix);
+                if (drawn.Min.X < groundLeft - 1e-3f || drawn.Max.X > groundRight + 1e-3f) renderer.Enabled = false;
+            }
+        }
+        return new Bounds(min - new Vector3(Margin, Margin, 0f), max + new Vector3(Margin, Margin, 0f));
     }
 }
