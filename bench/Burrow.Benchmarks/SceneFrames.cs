@@ -67,6 +67,8 @@ public static class SceneFrames
         Directory.Delete(world.DataFolder, recursive: true);
     }
 
+    // The crowd is grown at the top of the shaft, then timed while it digs down: the gates and the rock are taken
+    // out first, so nothing in its way costs clones and the cost per clone is that of a crowd of the printed size.
     private static void MeasureDigging(int target, TextWriter output)
     {
         var clock = new ManualClock();
@@ -78,30 +80,41 @@ public static class SceneFrames
         Scene scene = library.LoadScene(library.IndexOfScene("GameplayTest"));
         var crowd = scene.Find("/Player")!.GetComponent<PlayerClonesController>()!;
         Step(world, clock, 40);
+        foreach (Entity root in scene.Roots)
+        {
+            foreach (MultiplierController gate in root.GetComponentsInChildren<MultiplierController>()) gate.Entity.SetActive(false);
+            foreach (RockController rock in root.GetComponentsInChildren<RockController>()) rock.Entity.SetActive(false);
+        }
         input.MousePosition = new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f);
         input.SetButton(Burrow.Engine.Input.MouseButton.Left, true);
         Step(world, clock, 3);
         input.SetButton(Burrow.Engine.Input.MouseButton.Left, false);
         Step(world, clock, 10);
 
-        // Grow the crowd with adding gates put in its way; a gate adds at most one clone per spawn point.
-        for (int gates = 0; gates < 200 && Live(crowd) < target; gates++)
+        // A few clones a frame, as gates would bring them, then a moment for the crowd to spread out.
+        for (int frames = 0; frames < 400 && Live(crowd) < target; frames++)
         {
-            Grow(world, clock, library, crowd, "GateAdd", Math.Min(8, target - Live(crowd)));
+            crowd.Grow(Math.Min(8, target - Live(crowd)));
+            Step(world, clock, 1);
         }
+        Step(world, clock, 20);
         int live = Live(crowd);
 
         var costs = new double[120];
+        int fewest = live;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < costs.Length; i++)
         {
             long start = Stopwatch.GetTimestamp();
             Step(world, clock, 1);
             costs[i] = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+            fewest = Math.Min(fewest, Live(crowd));
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(costs);
-        output.WriteLine($"{live,4} clones digging: median frame {costs[costs.Length / 2]:0.000} ms, {allocated / costs.Length:N0} B allocated per frame");
+        double median = costs[costs.Length / 2];
+        output.WriteLine($"{live,4} clones digging: median frame {median:0.000} ms, {allocated / costs.Length:N0} B allocated per frame, " +
+            $"{median * 1000.0 / Math.Max(1, live):0.0} µs per clone, {Live(crowd)} survivors (fewest {fewest})");
     }
 
     private static void Grow(World world, ManualClock clock, ContentLibrary library, PlayerClonesController crowd, string template, int value)
