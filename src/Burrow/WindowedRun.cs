@@ -1,4 +1,5 @@
 using System.Globalization;
+using Burrow.Engine.Content;
 using Burrow.Engine.Core;
 using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Raylib;
@@ -53,9 +54,11 @@ internal static class WindowedRun
             TargetFrameRate = options.Fps,
         };
         int startFailure = ExitCodes.Failure;
+        // The content loads while the window opens; the host waits for it before it touches the world.
+        Task<ContentLibrary> loading = GameStart.StartLoading(world, options);
         int code = RaylibHost.Run(world, window, error, opened =>
         {
-            if (GameStart.Open(world, options, error, out startFailure) is null) return false;
+            if (GameStart.Open(world, options, error, out startFailure, loading) is null) return false;
             reached = moment?.Watch(world);
             if (options.Autoplay) world.Input.Source = new AutoPlayer(world);
             // The points and the presses were checked with the command line.
@@ -70,8 +73,10 @@ internal static class WindowedRun
             if (options.Frames <= 0) return;
             double median = context.MedianFrameMilliseconds();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"outcome\":\"{(errors.Errors == 0 ? "ok" : "error")}\",\"frames\":{context.Frames},\"medianFrameMs\":{median:0.###},\"medianFps\":{(median > 0 ? 1000 / median : 0):0.#},\"drawCalls\":{context.DrawCalls},\"triangles\":{context.Triangles},\"culledObjects\":{context.CulledObjects},\"culledTriangles\":{context.CulledTriangles}}}"));
-        });
+                $"{{\"outcome\":\"{(errors.Errors == 0 ? "ok" : "error")}\",\"frames\":{context.Frames},\"medianFrameMs\":{median:0.###},\"medianFps\":{(median > 0 ? 1000 / median : 0):0.#},\"startupMs\":{context.StartupMilliseconds:0},\"drawCalls\":{context.DrawCalls},\"triangles\":{context.Triangles},\"culledObjects\":{context.CulledObjects},\"culledTriangles\":{context.CulledTriangles}}}"));
+        }, preparing: loading);
+        // Without a window the loading was never waited for; the world must not end under it.
+        try { loading.Wait(); } catch (AggregateException) { }
         if (code == RaylibHost.NoDisplay) return ExitCodes.NoDisplay;
         if (code == RaylibHost.StartRefused) return startFailure;
         return code == 0 && errors.Errors == 0 ? ExitCodes.Success : ExitCodes.Failure;
