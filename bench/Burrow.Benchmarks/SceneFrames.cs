@@ -31,6 +31,7 @@ public static class SceneFrames
         foreach (int clones in new[] { 20, 100, 300 }) MeasureDigging(clones, Console.Out);
         MeasureBotRun(Console.Out);
         for (int level = 0; level < 8; level++) MeasureMainLevel(level, Console.Out);
+        RetryTiming.Run(Console.Out);
     }
 
     // One level of the game as the bot plays it, from the tap to the end of the run.
