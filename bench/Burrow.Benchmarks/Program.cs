@@ -11,6 +11,12 @@ if (args.Length > 0 && args[0] == "retry")
     RetryTiming.Run(Console.Out);
     return;
 }
+// `startup` prints only the start-up pair of `scene-frames` (it needs a display).
+if (args.Length > 0 && args[0] == "startup")
+{
+    StartupPair.Run(Console.Out);
+    return;
+}
 if (args.Length > 0 && args[0] == "scene-frames")
 {
     SceneFrames.Run();

@@ -32,6 +32,7 @@ public static class SceneFrames
         MeasureBotRun(Console.Out);
         for (int level = 0; level < 8; level++) MeasureMainLevel(level, Console.Out);
         RetryTiming.Run(Console.Out);
+        StartupPair.Run(Console.Out);
     }
 
     // One level of the game as the bot plays it, from the tap to the end of the run.
