@@ -64,6 +64,8 @@ public static class RaylibHost
         var pace = new FramePace(options.TargetFrameRate);
         pace.Apply(world.Time);
         world.Audio.Device = audio;
+        // The content is in: its sounds are made ahead of their first play.
+        audio?.Prepare([.. world.Assets.All.OfType<Burrow.Engine.Audio.AudioClip>()]);
         world.AddSystem(renderer);
         world.Input.Source = new RaylibInput();
         world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
