@@ -28,7 +28,7 @@ public static class SceneFrames
         var quiet = TextWriter.Null;
         foreach (int clones in new[] { 20, 100, 300 }) MeasureDigging(clones, quiet);
         MeasureBotRun(quiet);
-        foreach (int clones in new[] { 20, 100, 300 }) MeasureDigging(clones, Console.Out);
+        foreach (int clones in new[] { 20, 100, 300 }) MeasureDiggingRepeated(clones, Console.Out);
         MeasureBotRun(Console.Out);
         for (int level = 0; level < 8; level++) MeasureMainLevel(level, Console.Out);
         RetryTiming.Run(Console.Out);
@@ -71,7 +71,21 @@ public static class SceneFrames
 
     // The crowd is grown at the top of the shaft, then timed while it digs down: the gates and the rock are taken
     // out first, so nothing in its way costs clones and the cost per clone is that of a crowd of the printed size.
-    private static void MeasureDigging(int target, TextWriter output)
+    // The machine's load comes and goes over seconds: of three crowds of the size, the middle one is printed.
+    private static void MeasureDiggingRepeated(int target, TextWriter output)
+    {
+        var lines = new List<(double Median, string Line)>();
+        for (int i = 0; i < 3; i++)
+        {
+            var line = new StringWriter();
+            double median = MeasureDigging(target, line);
+            lines.Add((median, line.ToString()));
+        }
+        lines.Sort((a, b) => a.Median.CompareTo(b.Median));
+        output.Write(lines[1].Line);
+    }
+
+    private static double MeasureDigging(int target, TextWriter output)
     {
         var clock = new ManualClock();
         using var world = new World(clock, 7);
@@ -117,6 +131,7 @@ public static class SceneFrames
         double median = costs[costs.Length / 2];
         output.WriteLine($"{live,4} clones digging: median frame {median:0.000} ms, {allocated / costs.Length:N0} B allocated per frame, " +
             $"{median * 1000.0 / Math.Max(1, live):0.0} µs per clone, {Live(crowd)} survivors (fewest {fewest})");
+        return median;
     }
 
     private static void Grow(World world, ManualClock clock, ContentLibrary library, PlayerClonesController crowd, string template, int value)
