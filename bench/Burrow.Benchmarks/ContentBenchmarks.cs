@@ -69,7 +69,7 @@ public class ContentBenchmarks
     [Benchmark]
     public int LoadAllContent()
     {
-        var fresh = new World(new ManualClock(), 1);
+        using var fresh = new World(new ManualClock(), 1);
         return GameContent.Load(fresh).Templates.Count;
     }
 }

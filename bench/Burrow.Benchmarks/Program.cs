@@ -5,6 +5,18 @@ using Burrow.Benchmarks;
 
 // `scene-frames` measures whole frames of the gameplay test scene; anything else goes to BenchmarkDotNet,
 // for example: --filter '*Tween*'. Medians are shown beside the means, since our budgets are medians.
+// `retry` prints only the TRY AGAIN line of `scene-frames`.
+if (args.Length > 0 && args[0] == "retry")
+{
+    RetryTiming.Run(Console.Out);
+    return;
+}
+// `startup` prints only the start-up pair of `scene-frames` (it needs a display).
+if (args.Length > 0 && args[0] == "startup")
+{
+    StartupPair.Run(Console.Out);
+    return;
+}
 if (args.Length > 0 && args[0] == "scene-frames")
 {
     SceneFrames.Run();

@@ -28,9 +28,11 @@ public static class SceneFrames
         var quiet = TextWriter.Null;
         foreach (int clones in new[] { 20, 100, 300 }) MeasureDigging(clones, quiet);
         MeasureBotRun(quiet);
-        foreach (int clones in new[] { 20, 100, 300 }) MeasureDigging(clones, Console.Out);
+        foreach (int clones in new[] { 20, 100, 300 }) MeasureDiggingRepeated(clones, Console.Out);
         MeasureBotRun(Console.Out);
         for (int level = 0; level < 8; level++) MeasureMainLevel(level, Console.Out);
+        RetryTiming.Run(Console.Out);
+        StartupPair.Run(Console.Out);
     }
 
     // One level of the game as the bot plays it, from the tap to the end of the run.
@@ -67,7 +69,23 @@ public static class SceneFrames
         Directory.Delete(world.DataFolder, recursive: true);
     }
 
-    private static void MeasureDigging(int target, TextWriter output)
+    // The crowd is grown at the top of the shaft, then timed while it digs down: the gates and the rock are taken
+    // out first, so nothing in its way costs clones and the cost per clone is that of a crowd of the printed size.
+    // The machine's load comes and goes over seconds: of three crowds of the size, the middle one is printed.
+    private static void MeasureDiggingRepeated(int target, TextWriter output)
+    {
+        var lines = new List<(double Median, string Line)>();
+        for (int i = 0; i < 3; i++)
+        {
+            var line = new StringWriter();
+            double median = MeasureDigging(target, line);
+            lines.Add((median, line.ToString()));
+        }
+        lines.Sort((a, b) => a.Median.CompareTo(b.Median));
+        output.Write(lines[1].Line);
+    }
+
+    private static double MeasureDigging(int target, TextWriter output)
     {
         var clock = new ManualClock();
         using var world = new World(clock, 7);
@@ -78,30 +96,42 @@ public static class SceneFrames
         Scene scene = library.LoadScene(library.IndexOfScene("GameplayTest"));
         var crowd = scene.Find("/Player")!.GetComponent<PlayerClonesController>()!;
         Step(world, clock, 40);
+        foreach (Entity root in scene.Roots)
+        {
+            foreach (MultiplierController gate in root.GetComponentsInChildren<MultiplierController>()) gate.Entity.SetActive(false);
+            foreach (RockController rock in root.GetComponentsInChildren<RockController>()) rock.Entity.SetActive(false);
+        }
         input.MousePosition = new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f);
         input.SetButton(Burrow.Engine.Input.MouseButton.Left, true);
         Step(world, clock, 3);
         input.SetButton(Burrow.Engine.Input.MouseButton.Left, false);
         Step(world, clock, 10);
 
-        // Grow the crowd with adding gates put in its way; a gate adds at most one clone per spawn point.
-        for (int gates = 0; gates < 200 && Live(crowd) < target; gates++)
+        // A few clones a frame, as gates would bring them, then a moment for the crowd to spread out.
+        for (int frames = 0; frames < 400 && Live(crowd) < target; frames++)
         {
-            Grow(world, clock, library, crowd, "GateAdd", Math.Min(8, target - Live(crowd)));
+            crowd.Grow(Math.Min(8, target - Live(crowd)));
+            Step(world, clock, 1);
         }
+        Step(world, clock, 20);
         int live = Live(crowd);
 
         var costs = new double[120];
+        int fewest = live;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < costs.Length; i++)
         {
             long start = Stopwatch.GetTimestamp();
             Step(world, clock, 1);
             costs[i] = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+            fewest = Math.Min(fewest, Live(crowd));
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(costs);
-        output.WriteLine($"{live,4} clones digging: median frame {costs[costs.Length / 2]:0.000} ms, {allocated / costs.Length:N0} B allocated per frame");
+        double median = costs[costs.Length / 2];
+        output.WriteLine($"{live,4} clones digging: median frame {median:0.000} ms, {allocated / costs.Length:N0} B allocated per frame, " +
+            $"{median * 1000.0 / Math.Max(1, live):0.0} µs per clone, {Live(crowd)} survivors (fewest {fewest})");
+        return median;
     }
 
     private static void Grow(World world, ManualClock clock, ContentLibrary library, PlayerClonesController crowd, string template, int value)

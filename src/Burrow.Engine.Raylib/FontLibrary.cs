@@ -51,7 +51,12 @@ internal sealed class FontLibrary : IDisposable
         int[] codepoints = LoadCodepoints(glyphs, ref count);
         Font font = LoadFontEx(path, BaseSize, codepoints, count);
         if (!IsFontValid(font)) return (fallback, false);
-        GenTextureMipmaps(ref font.Texture);
+        // The atlas's smaller levels are made on our side, as for the other textures (see TextureLibrary).
+        Image atlas = LoadImageFromTexture(font.Texture);
+        ImageMipmaps(ref atlas);
+        UnloadTexture(font.Texture);
+        font.Texture = LoadTextureFromImage(atlas);
+        UnloadImage(atlas);
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return (font, true);
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Burrow.Engine.Audio;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -7,7 +8,8 @@ namespace Burrow.Engine.Raylib;
 /// <summary>
 /// Plays our generated clips through raylib's sound device. Each clip is rendered once. A one-shot voice is an
 /// alias of the clip's sound, so that the same clip can overlap itself. A looping voice is a stream fed from the
-/// clip's samples, wrapping round without a gap, so a seamless clip loops without a seam.
+/// clip's samples, wrapping round without a gap, so a seamless clip loops without a seam. Clips handed to
+/// <see cref="Prepare"/> are rendered on a worker thread ahead of their first play, so that play does not wait.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -21,7 +23,24 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<int, Voice> voices = [];
     private readonly List<int> finished = [];
     private readonly short[] streamScratch = new short[StreamFrames];
+    private readonly ConcurrentDictionary<AudioClip, short[]> prepared = new(ReferenceEqualityComparer.Instance);
     private int nextVoice = 1;
+
+    /// <summary>
+    /// Renders the samples of <paramref name="clips"/> on a worker thread. A clip played before its turn is rendered
+    /// at its play as usual; rendering gives the same samples on any thread.
+    /// </summary>
+    public void Prepare(IReadOnlyList<AudioClip> clips)
+    {
+        AudioClip[] waiting = [.. clips];
+        _ = Task.Run(() =>
+        {
+            foreach (AudioClip clip in waiting)
+            {
+                if (!prepared.ContainsKey(clip)) prepared.TryAdd(clip, clip.Render(SampleRate));
+            }
+        });
+    }
 
     public int Play(AudioClip clip, float volume, bool loop) => loop ? PlayLoop(clip, volume) : PlayOnce(clip, volume);
 
@@ -99,7 +118,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!sounds.TryGetValue(clip, out Sound sound))
         {
-            sound = Render(clip);
+            sound = ToSound(SamplesOf(clip));
             sounds[clip] = sound;
         }
         if (!IsSoundValid(sound)) return -1;
@@ -115,7 +134,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!loopSamples.TryGetValue(clip, out short[]? samples))
         {
-            samples = clip.Render(SampleRate);
+            samples = SamplesOf(clip);
             loopSamples[clip] = samples;
         }
         SetAudioStreamBufferSizeDefault(StreamFrames);
@@ -146,9 +165,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    private static Sound Render(AudioClip clip)
+    private short[] SamplesOf(AudioClip clip) => prepared.TryGetValue(clip, out short[]? samples) ? samples : clip.Render(SampleRate);
+
+    private static Sound ToSound(short[] samples)
     {
-        short[] samples = clip.Render(SampleRate);
         short* data = (short*)MemAlloc((uint)(samples.Length * sizeof(short)));
         samples.AsSpan().CopyTo(new Span<short>(data, samples.Length));
         var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = SampleRate, SampleSize = 16, Channels = 1, Data = data };

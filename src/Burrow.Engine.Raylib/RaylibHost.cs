@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Burrow.Engine.Core;
+using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Hosting;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -29,8 +30,11 @@ public static class RaylibHost
     /// Returns 0, <see cref="NoDisplay"/> when no window can be opened, <see cref="StartRefused"/> when
     /// <paramref name="beforeFirstFrame"/> returns false, or <see cref="ScreenshotNotWritten"/> (after a line
     /// to <paramref name="error"/>) when <see cref="WindowOptions.ScreenshotPath"/> was not written.
+    /// <paramref name="preparing"/> is work on the world already running elsewhere (loading the content, say):
+    /// the window opens meanwhile, and the host touches the world only once that work has ended.
     /// </summary>
-    public static int Run(World world, WindowOptions options, TextWriter error, Func<WindowContext, bool>? beforeFirstFrame = null, Action<WindowContext>? afterLastFrame = null)
+    public static int Run(World world, WindowOptions options, TextWriter error, Func<WindowContext, bool>? beforeFirstFrame = null,
+        Action<WindowContext>? afterLastFrame = null, Task? preparing = null)
     {
         if (!DisplayAvailable())
         {
@@ -38,6 +42,8 @@ public static class RaylibHost
             return NoDisplay;
         }
 
+        // Painted while the window opens.
+        Task<PixelCanvas[]> uiPainting = UiTextures.PaintAllAsync();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // High-DPI: the frame buffer has the display's own pixels, so text and edges are drawn at full density.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -50,13 +56,18 @@ public static class RaylibHost
             return NoDisplay;
         }
         SetExitKey(KeyboardKey.Null);
-        var pace = new FramePace(options.TargetFrameRate);
-        pace.Apply(world.Time);
         FullScreen.Reset();
         if (options.Fullscreen) FullScreen.Toggle();
 
-        RaylibAudioDevice? audio = OpenAudio(world);
-        var renderer = new RaylibRenderer(world.Log) { Instancing = options.Instancing, Culling = options.Culling };
+        RaylibAudioDevice? audio = OpenAudio(world.Log);
+        var renderer = new RaylibRenderer(world.Log, uiPainting) { Instancing = options.Instancing, Culling = options.Culling };
+        // Whatever the preparation threw comes out of beforeFirstFrame, where it is looked at.
+        try { preparing?.Wait(); } catch (AggregateException) { }
+        var pace = new FramePace(options.TargetFrameRate);
+        pace.Apply(world.Time);
+        world.Audio.Device = audio;
+        // The content is in: its sounds are made ahead of their first play.
+        audio?.Prepare([.. world.Assets.All.OfType<Burrow.Engine.Audio.AudioClip>()]);
         world.AddSystem(renderer);
         world.Input.Source = new RaylibInput();
         NoteScreen(world);
@@ -92,6 +103,7 @@ public static class RaylibHost
                     captured = Screenshot(path, error);
                 }
                 EndDrawing();
+                if (frames == 1) context.StartupMilliseconds = ProcessClock.MillisecondsSinceStart();
                 context.RecordFrame((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
                 audio?.Update();
                 // Read from the game's input, so a scripted key switches as the keyboard does.
@@ -127,23 +139,21 @@ public static class RaylibHost
         world.Screen.FullScreen = FullScreen.IsOn;
     }
 
-    private static RaylibAudioDevice? OpenAudio(World world)
+    private static RaylibAudioDevice? OpenAudio(EngineLog log)
     {
         // Without a sound card the audio library fills the terminal with complaints; don't ask it.
         if (OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd"))
         {
-            world.Log.Info("No sound device: the game plays silently.");
+            log.Info("No sound device: the game plays silently.");
             return null;
         }
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
-            world.Log.Info("No sound device: the game plays silently.");
+            log.Info("No sound device: the game plays silently.");
             return null;
         }
-        var audio = new RaylibAudioDevice();
-        world.Audio.Device = audio;
-        return audio;
+        return new RaylibAudioDevice();
     }
 
     private static bool Screenshot(string path, TextWriter error)

@@ -44,11 +44,13 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     private Frustum view;
     private bool culling;
 
-    public RaylibRenderer(EngineLog log)
+    /// <param name="log">Where the renderer reports what it could not set up.</param>
+    /// <param name="uiPainting">The interface textures, already being painted (see <see cref="UiTextures.PaintAllAsync"/>); painted here when null.</param>
+    public RaylibRenderer(EngineLog log, Task<PixelCanvas[]>? uiPainting = null)
     {
         shader = new LitShader();
         instancedShader = LoadInstancedShader(log);
-        textures = new TextureLibrary();
+        textures = new TextureLibrary(uiPainting);
         effects = new EffectPainter(textures);
         Fonts = new FontLibrary(log);
         material = LoadMaterialDefault();

@@ -13,9 +13,11 @@ internal sealed class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
 
-    public TextureLibrary()
+    /// <param name="painting">The interface textures being painted (see <see cref="UiTextures.PaintAllAsync"/>); painted here when null.</param>
+    public TextureLibrary(Task<PixelCanvas[]>? painting = null)
     {
-        Add("white", GenImageColor(4, 4, RColor.White));
+        painting ??= UiTextures.PaintAllAsync();
+        Add("white", GenImageColor(4, 4, RColor.White), mipmaps: false);
         Add("ground", Ground());
         Add("rock", Rock());
         Add("gold", Gold());
@@ -24,9 +26,11 @@ internal sealed class TextureLibrary : IDisposable
         // Clamped, not repeated: a sprite's edge must not pick up the opposite edge when filtered. The
         // nine-slice texture goes without mipmaps: a squashed middle slice would pick a small mip level and
         // blur its edge into a pale seam, while its rows are all alike and need no mipmap to shrink cleanly.
-        foreach (string id in UiTextures.Ids)
+        PixelCanvas[] painted = painting.GetAwaiter().GetResult();
+        for (int i = 0; i < painted.Length; i++)
         {
-            Add(id, ToImage(UiTextures.Paint(id)), TextureWrap.Clamp, mipmaps: id != UiTextures.Round);
+            string id = UiTextures.Ids[i];
+            Add(id, ToImage(painted[i]), TextureWrap.Clamp, mipmaps: id != UiTextures.Round);
         }
         White = textures["white"];
     }
@@ -43,9 +47,11 @@ internal sealed class TextureLibrary : IDisposable
 
     private void Add(string id, Image image, TextureWrap wrap = TextureWrap.Repeat, bool mipmaps = true)
     {
+        // The smaller levels are made here and uploaded with the image: asking the GL to make them costs far more
+        // under a software GL (its first time most of all) than halving a few small images does.
+        if (mipmaps) ImageMipmaps(ref image);
         Texture2D texture = LoadTextureFromImage(image);
         UnloadImage(image);
-        if (mipmaps) GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         SetTextureWrap(texture, wrap);
         textures[id] = texture;

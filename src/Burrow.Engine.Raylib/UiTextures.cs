@@ -27,6 +27,17 @@ public static class UiTextures
         "icon-rock", "icon-nugget", "icon-bin", "ui-fade",
     ];
 
+    /// <summary>
+    /// Paints every texture of <see cref="Ids"/>, in that order, on worker threads: the painting is plain
+    /// arithmetic on our own pixels, so it can start before the window opens and run beside the rest of the start-up.
+    /// </summary>
+    public static Task<PixelCanvas[]> PaintAllAsync() => Task.Run(() =>
+    {
+        var painted = new PixelCanvas[Ids.Count];
+        Parallel.For(0, painted.Length, i => painted[i] = Paint(Ids[i]));
+        return painted;
+    });
+
     /// <summary>Paints the texture with the id; throws for an id not in <see cref="Ids"/>.</summary>
     public static PixelCanvas Paint(string id) => id switch
     {

@@ -15,6 +15,9 @@ public sealed class WindowContext
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Milliseconds from the start of the process to the end of the first frame on screen; 0 before it.</summary>
+    public double StartupMilliseconds { get; internal set; }
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => renderer.DrawCalls;
 

@@ -9,17 +9,28 @@ namespace Burrow;
 internal static class GameStart
 {
     /// <summary>
+    /// Loads the content into <paramref name="world"/> on a worker thread, for <see cref="Open"/> to take up: nothing
+    /// else may touch the world until the task has ended.
+    /// </summary>
+    public static Task<ContentLibrary> StartLoading(World world, Options options) =>
+        Task.Run(() => GameContent.Load(world, options.Content));
+
+    /// <summary>
     /// Returns the loaded content, or null after printing every content problem to <paramref name="error"/>,
     /// with the exit code for it in <paramref name="exitCode"/> (an unknown scene is a usage error). The world's
     /// data folder must be set and checked before.
     /// </summary>
-    public static ContentLibrary? Open(World world, Options options, TextWriter error, out int exitCode)
+    /// <remarks>
+    /// <paramref name="loading"/> is the content already being loaded into <paramref name="world"/> (see
+    /// <see cref="StartLoading"/>); without it the content is loaded here.
+    /// </remarks>
+    public static ContentLibrary? Open(World world, Options options, TextWriter error, out int exitCode, Task<ContentLibrary>? loading = null)
     {
         exitCode = ExitCodes.Failure;
         ContentLibrary library;
         try
         {
-            library = GameContent.Load(world, options.Content);
+            library = loading is null ? GameContent.Load(world, options.Content) : loading.GetAwaiter().GetResult();
         }
         catch (ContentException e)
         {

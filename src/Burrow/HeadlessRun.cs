@@ -125,6 +125,7 @@ internal static class HeadlessRun
             json.WriteNumber("frames", runner.Frames);
             json.WriteNumber("simulatedSeconds", Math.Round(runner.SimulatedSeconds, 3));
             json.WriteNumber("medianFrameMs", Math.Round(runner.MedianFrameMilliseconds(), 4));
+            json.WriteNumber("startupMs", Math.Round(runner.StartupMilliseconds));
             json.WriteBoolean("paused", world.Paused);
             // Game time, which stands still while paused, unlike the simulated seconds of the frame loop.
             json.WriteNumber("gameSeconds", Math.Round(world.Time.Time, 3));

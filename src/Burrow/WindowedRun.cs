@@ -87,10 +87,12 @@ internal static class WindowedRun
             PauseOnFocusLoss = !fixedStep,
         };
         int startFailure = ExitCodes.Failure;
+        // The content loads while the window opens; the host waits for it before it touches the world.
+        Task<ContentLibrary> loading = GameStart.StartLoading(world, options);
         int code = RaylibHost.Run(world, window, error, opened =>
         {
             if (replay is not null) world.Screen.SetSize(replay.File.Start.ScreenWidth, replay.File.Start.ScreenHeight);
-            if (GameStart.Open(world, options, error, out startFailure) is not { } library) return false;
+            if (GameStart.Open(world, options, error, out startFailure, loading) is not { } library) return false;
             reached = moment?.Watch(world);
             outcomes = new OutcomeCounter(world);
             if (options.Autoplay) world.Input.Source = new AutoPlayer(world);
@@ -118,10 +120,12 @@ internal static class WindowedRun
             if (options.Frames <= 0) return;
             double median = context.MedianFrameMilliseconds();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"outcome\":\"{(errors.Errors == 0 ? "ok" : "error")}\",\"frames\":{context.Frames},\"medianFrameMs\":{median:0.###},\"medianFps\":{(median > 0 ? 1000 / median : 0):0.#},\"drawCalls\":{context.DrawCalls},\"triangles\":{context.Triangles},\"culledObjects\":{context.CulledObjects},\"culledTriangles\":{context.CulledTriangles}}}"));
+                $"{{\"outcome\":\"{(errors.Errors == 0 ? "ok" : "error")}\",\"frames\":{context.Frames},\"medianFrameMs\":{median:0.###},\"medianFps\":{(median > 0 ? 1000 / median : 0):0.#},\"startupMs\":{context.StartupMilliseconds:0},\"drawCalls\":{context.DrawCalls},\"triangles\":{context.Triangles},\"culledObjects\":{context.CulledObjects},\"culledTriangles\":{context.CulledTriangles}}}"));
             // A replay always has its frames, so it has a summary, and its verdict comes after it.
             if (replay is not null && outcomes is not null) verdict = replay.Verdict(ReplayResult.Of(world, outcomes), context.Frames, output, error);
-        });
+        }, preparing: loading);
+        // Without a window the loading was never waited for; the world must not end under it.
+        try { loading.Wait(); } catch (AggregateException) { }
         if (code == RaylibHost.NoDisplay) return ExitCodes.NoDisplay;
         if (code == RaylibHost.StartRefused) return startFailure;
         return code == 0 && errors.Errors == 0 ? verdict : ExitCodes.Failure;

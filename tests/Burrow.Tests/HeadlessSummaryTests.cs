@@ -22,6 +22,8 @@ public sealed class HeadlessSummaryTests : IDisposable
         Assert.NotEqual(hash, other.GetProperty("stateHash").GetString());
         // The wall-clock figure stays in the summary, beside the hash.
         Assert.True(first.GetProperty("medianFrameMs").GetDouble() >= 0);
+        // So does the start-up: the first frame ended some time after the process started.
+        Assert.True(first.GetProperty("startupMs").GetDouble() > 0);
     }
 
     [Theory]

@@ -450,10 +450,25 @@ public sealed class ContentLoader : ITemplateSource
             return result;
         }
         Array.Sort(files, StringComparer.Ordinal);
-        foreach (string full in files)
+        // Reading and parsing a file touches nothing shared, so the files are read side by side; what they hold
+        // and what is wrong with them is then taken in file order, as if read one after another.
+        var read = new (string Relative, YamlMappingNode? Doc, ContentError? Error)[files.Length];
+        Parallel.For(0, files.Length, i =>
         {
-            string relative = Path.GetRelativePath(root, full).Replace('\\', '/');
-            if (Parse(relative) is { } doc) result.Add((relative, doc));
+            string relative = Path.GetRelativePath(root, files[i]).Replace('\\', '/');
+            try
+            {
+                read[i] = (relative, ContentFile.Read(Path.Combine(root, relative), relative), null);
+            }
+            catch (ContentFault fault)
+            {
+                read[i] = (relative, null, fault.Error);
+            }
+        });
+        foreach ((string relative, YamlMappingNode? doc, ContentError? error) in read)
+        {
+            if (error is not null) errors.Add(error);
+            else if (doc is not null) result.Add((relative, doc));
         }
         return result;
     }

@@ -103,11 +103,15 @@ public class Transform
     /// <summary>The world direction of the local +X axis.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    /// <summary>Sets the world position and rotation.</summary>
+    /// <summary>Sets the world position and rotation with one change of version.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent is { } p)
+        {
+            position = p.InverseTransformPoint(position);
+            rotation = Quaternion.Inverse(p.Rotation) * rotation;
+        }
+        SetLocalPositionAndRotation(position, rotation);
     }
 
     /// <summary>Sets the local position and rotation with one change of version.</summary>

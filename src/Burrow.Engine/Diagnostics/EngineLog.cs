@@ -29,12 +29,16 @@ public sealed class EngineLog
     {
         if (level < MinimumLevel) return;
         var entry = new LogEntry(level, message);
-        if (RecentCapacity > 0)
+        // Content may load on a worker thread while the window opens, and both write here.
+        lock (sinks)
         {
-            while (recent.Count >= RecentCapacity) recent.Dequeue();
-            recent.Enqueue(entry);
+            if (RecentCapacity > 0)
+            {
+                while (recent.Count >= RecentCapacity) recent.Dequeue();
+                recent.Enqueue(entry);
+            }
+            for (int i = 0; i < sinks.Count; i++) sinks[i].Write(entry);
         }
-        for (int i = 0; i < sinks.Count; i++) sinks[i].Write(entry);
     }
 
     /// <summary>Writes a debug line.</summary>

@@ -34,6 +34,9 @@ public sealed class HeadlessRunner
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Milliseconds from the start of the process to the end of the first frame; 0 before it.</summary>
+    public double StartupMilliseconds { get; private set; }
+
     /// <summary>Simulated seconds run so far.</summary>
     public double SimulatedSeconds => Frames * (double)FrameDelta;
 
@@ -44,6 +47,7 @@ public sealed class HeadlessRunner
         long start = Stopwatch.GetTimestamp();
         World.Step();
         frameCosts.Record((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
+        if (Frames == 0) StartupMilliseconds = ProcessClock.MillisecondsSinceStart();
         Frames++;
     }
 

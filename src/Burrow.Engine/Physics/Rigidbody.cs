@@ -49,6 +49,8 @@ public sealed class Rigidbody : Component
     private Vector3 keptVelocity;
     private Vector3 keptAngularVelocity;
     private int syncedVersion;
+    private Vector3 writtenPosition;
+    private Quaternion writtenRotation;
 
     /// <summary>Moved only by <see cref="MovePosition"/>, <see cref="MoveRotation"/>, its velocity or its transform; forces and contacts do not move it.</summary>
     public bool IsKinematic
@@ -227,6 +229,8 @@ public sealed class Rigidbody : Component
         b.Velocity = velocity;
         b.AngularVelocity = angularVelocity;
         syncedVersion = transform.Version;
+        writtenPosition = transform.Position;
+        writtenRotation = transform.Rotation;
         dampingStep = -1f;
         body = b;
         UpdateMassProperties();
@@ -268,15 +272,29 @@ public sealed class Rigidbody : Component
         else body.SetMassInertia(JSymmetricMatrix.Identity * mass, mass, setAsInverse: false);
     }
 
-    /// <summary>Teleports the body to its transform if someone wrote the transform since the last step.</summary>
+    /// <summary>
+    /// Teleports the body to its transform if someone moved the transform since the body last placed it. A write
+    /// that left the pose as it was (a scale, a parent's change that did not move it, the same rotation again)
+    /// teleports nothing, and only the part that changed is set: every teleport costs the solver a broad-phase update.
+    /// </summary>
     internal void SyncTeleport()
     {
         Transform transform = Transform;
         int version = transform.Version;
         if (version == syncedVersion || body is null) return;
-        body.Position = transform.Position;
-        body.Orientation = transform.Rotation;
         syncedVersion = version;
+        Vector3 position = transform.Position;
+        Quaternion rotation = transform.Rotation;
+        if (position != writtenPosition)
+        {
+            body.Position = position;
+            writtenPosition = position;
+        }
+        if (rotation != writtenRotation)
+        {
+            body.Orientation = rotation;
+            writtenRotation = rotation;
+        }
     }
 
     internal void BeforeStep(float dt, Vector3 gravity)
@@ -326,8 +344,12 @@ public sealed class Rigidbody : Component
             movingKinematically = false;
         }
         if (!moved && !b.IsActive) return;
-        Entity.Transform.SetPositionAndRotation(b.Position, b.Orientation);
-        syncedVersion = Entity.Transform.Version;
+        Transform transform = Entity.Transform;
+        transform.SetPositionAndRotation(b.Position, b.Orientation);
+        syncedVersion = transform.Version;
+        // Read back as the transform keeps them, so that a later write of the same pose compares equal.
+        writtenPosition = transform.Position;
+        writtenRotation = transform.Rotation;
     }
 
     private void ApplyDamping(RigidBody b, float dt)

@@ -164,7 +164,9 @@ public sealed class CloneController : Component
 
         if (playerMoveController is { IsMoving: true } steering)
         {
-            Transform.Rotation = Rotations.AngleAxis(steering.OffsetX * maxRotation, Vector3.UnitZ);
+            // Written only when the tilt changes: each write teleports the body at the next physics step.
+            Quaternion tilt = Rotations.AngleAxis(steering.OffsetX * maxRotation, Vector3.UnitZ);
+            if (Transform.Rotation != tilt) Transform.Rotation = tilt;
             Body.Velocity = -Transform.Up * currentVerticalSpeed;
         }
 

@@ -317,6 +317,32 @@ public sealed class ContentLoaderTests : IDisposable
         }
     }
 
+    [Fact]
+    public void BrokenFilesAreReportedInFileOrder_AndTheGoodOnesBesideThemAreStillRead()
+    {
+        content.File("build.yaml", BuildList).File("scenes/main.yaml", "scene: Main\nobjects: []\n");
+        var broken = new List<string>();
+        for (int i = 0; i < 16; i++)
+        {
+            string file = $"assets/part{i:00}.yaml";
+            if (i % 3 == 0)
+            {
+                content.File(file, "assets: [\n");
+                broken.Add(file);
+            }
+            else
+            {
+                // A long good file beside the broken ones, so files that are read side by side end in another order.
+                content.File(file, "assets:\n" + string.Concat(Enumerable.Range(0, 40 * (16 - i)).Select(n => $"  C{i}x{n}: {{ type: CounterAsset, value: {n} }}\n")));
+            }
+        }
+        content.File("assets/zz.yaml", "assets:\n  Coins: { type: Nope }\n");
+
+        var e = Assert.Throws<ContentException>(() => content.Load());
+
+        Assert.Equal([.. broken, "assets/zz.yaml"], e.Errors.Select(error => error.File));
+    }
+
     public static TheoryData<string, byte[], int> UndecodableCases() => new()
     {
         { "bytes that are no character", [.. Encoding.UTF8.GetBytes("scene: Main\nobjects:\n  - name: A"), 0xFF, 0xFE, (byte)'\n'], 3 },

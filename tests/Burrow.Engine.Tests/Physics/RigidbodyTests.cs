@@ -150,6 +150,42 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(1f, ball.Velocity.X, 5);
     }
 
+    public enum PoseWrite { BackToTheStart, RotationOnly, ScaleOnly, ParentMoved }
+
+    // After one step at 1 unit/s the body is at x = 0.02; each write is made then, and read after the next step.
+    [Theory]
+    [InlineData(PoseWrite.BackToTheStart, 0.02f)]   // the pose it had before the physics moved it is a real move
+    [InlineData(PoseWrite.RotationOnly, 0.04f)]     // turns it where it stands
+    [InlineData(PoseWrite.ScaleOnly, 0.04f)]        // moves nothing: the body carries on
+    [InlineData(PoseWrite.ParentMoved, 10.04f)]     // the parent carries it along
+    public void TransformWrites_TeleportWhatTheyChange(PoseWrite write, float expectedX)
+    {
+        Entity parent = s.World.CreateEntity("Parent");
+        Entity child = s.World.CreateEntity("Ball", parent);
+        var ball = child.AddComponent<Rigidbody>();
+        child.AddComponent<SphereCollider>();
+        ball.FreezeRotation = true;
+        ball.Velocity = new Vector3(1f, 0f, 0f);
+        s.Step();
+        Quaternion turned = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+
+        switch (write)
+        {
+            case PoseWrite.BackToTheStart: child.Transform.Position = Vector3.Zero; break;
+            case PoseWrite.RotationOnly: child.Transform.Rotation = turned; break;
+            case PoseWrite.ScaleOnly: child.Transform.LocalScale = new Vector3(1f, 1f, 1f); break;
+            case PoseWrite.ParentMoved: parent.Transform.Position = new Vector3(10f, 0f, 0f); break;
+        }
+        s.Step();
+
+        Assert.Equal(expectedX, ball.Position.X, 5);
+        Assert.Equal(0f, ball.Position.Y, 5);
+        Assert.Equal(1f, ball.Velocity.X, 5);
+        Quaternion expectedRotation = write == PoseWrite.RotationOnly ? turned : Quaternion.Identity;
+        Assert.True(Quaternion.Dot(expectedRotation, ball.Rotation) > 0.9999f, $"rotation {ball.Rotation}");
+        Assert.Equal(ball.Position, child.Transform.Position);
+    }
+
     [Fact]
     public void DynamicMovePosition_Teleports()
     {

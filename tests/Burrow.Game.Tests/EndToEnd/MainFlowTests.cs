@@ -147,6 +147,29 @@ public sealed class MainFlowTests
     }
 
     [Fact]
+    public void TryAgain_TappedWhileTheLossStillPlaysInSlowMotion_DigsWithinAFifthOfASecond()
+    {
+        using var run = new GameplayRun(savedCoins: 0, savedLevel: 1, scene: Scene);
+        run.Step(5);
+        run.Finger(0.5f, 0.6f);
+        run.Lift();
+        run.Step(20);
+        foreach (CloneController clone in run.Crowd.CloneControllers.ToArray()) clone.Kill();
+        Assert.True(run.RunUntil(() => Active(run, "/Ui/GameOver"), seconds: 3));
+        Assert.True(run.T.World.Time.TimeScale < 1f, "the loss's slow motion is still playing when the button shows");
+
+        run.Tap("/Ui/GameOver/Panel/Retry");
+        // 200 ms at 60 frames a second, counted from the frame the tap ended on.
+        Assert.True(run.RunUntil(() => run.InPhase(GlobalStateType.IN_GAME) && Digging(run.Crowd), seconds: 12 * GameplayRun.Frame),
+            $"after 12 frames: phase {run.Asset<GlobalStateVariable>("GlobalState").Value?.Name}, time scale {run.T.World.Time.TimeScale}");
+        Assert.Equal(1f, run.T.World.Time.TimeScale);
+    }
+
+    // The run's first clone is loose from its wait and moving down.
+    private static bool Digging(PlayerClonesController crowd) =>
+        crowd.CloneControllers.Count > 0 && !crowd.CloneControllers[0].Body.IsKinematic && crowd.CloneControllers[0].Body.Velocity.Y < -0.5f;
+
+    [Fact]
     public void TheSettingsSwitchesAreSavedAndComeBackAfterARestart()
     {
         string folder = Path.Combine(Path.GetTempPath(), "burrow-settings-" + Guid.NewGuid().ToString("N"));
