@@ -64,9 +64,23 @@ public sealed class DestructibleBlock : Component
         set => scratch = value;
     }
 
+    // Buffers sized when the block is made, so that digging it allocates nothing: a dug block's mesh rarely
+    // needs more, and its outline rarely splits into more polylines, or longer ones.
+    private const int ReservedVertices = 64;
+    private const int ReservedIndices = 128;
+    private const int ReservedColliders = 2;
+    private const int ReservedColliderPoints = 16;
+
+    // Colliders the outline needs no more, kept with no points (which ray casts never hit) for when it does
+    // again. They stay enabled: enabling and disabling components in the middle of the frame's updates
+    // costs the world more than an empty collider costs the physics.
+    private readonly Stack<EdgeCollider2D> spareColliders = new();
+
     protected override void Awake()
     {
         mesh = new Mesh("DestructibleBlock") { IsDynamic = true };
+        mesh.Reserve(ReservedVertices, ReservedIndices);
+        for (int i = 0; i < ReservedColliders; i++) spareColliders.Push(NewSpareCollider());
         MeshFilter filter = Entity.AddComponent<MeshFilter>();
         filter.Mesh = mesh;
         meshRenderer = Entity.AddComponent<MeshRenderer>();
@@ -243,19 +257,24 @@ public sealed class DestructibleBlock : Component
     {
         while (colliders.Count < edges.Count)
         {
-            EdgeCollider2D collider = Entity.AddComponent<EdgeCollider2D>();
-            collider.isTrigger = true;
-            colliders.Add(collider);
+            colliders.Add(spareColliders.Count > 0 ? spareColliders.Pop() : NewSpareCollider());
         }
         while (colliders.Count > edges.Count)
         {
             EdgeCollider2D last = colliders[^1];
-            // Emptied at once: the destruction waits for the end of the frame, and ray casts before it must miss.
             last.SetPoints([]);
-            last.Destroy();
             colliders.RemoveAt(colliders.Count - 1);
+            spareColliders.Push(last);
         }
         for (int i = 0; i < edges.Count; i++) colliders[i].SetPoints(edges[i]);
+    }
+
+    private EdgeCollider2D NewSpareCollider()
+    {
+        EdgeCollider2D collider = Entity.AddComponent<EdgeCollider2D>();
+        collider.isTrigger = true;
+        collider.Reserve(ReservedColliderPoints);
+        return collider;
     }
 
     private static bool HasHoles(List<int> parents)

@@ -62,7 +62,8 @@ public class DestructibleTerrainTests
         }
         Assert.Equal(rimSides, colliderEdges);
         Assert.Equal(colliders, block.colliders.Count);
-        Assert.Equal(colliders, block.Entity.GetComponents<EdgeCollider2D>().Length);
+        // Spare colliders wait on the block with no points; only the used ones have any.
+        Assert.Equal(colliders, block.Entity.GetComponents<EdgeCollider2D>().Count(c => c.PointCount > 0));
     }
 
     private static void AssertOnRim(Vector2 a, Vector2 b)
@@ -209,7 +210,7 @@ public class DestructibleTerrainTests
         Assert.Empty(block.colliders);
         Assert.DoesNotContain(block.Entity.GetComponents<EdgeCollider2D>(), c => c.PointCount > 0);
         w.T.Step();
-        Assert.Empty(block.Entity.GetComponents<EdgeCollider2D>());
+        Assert.DoesNotContain(block.Entity.GetComponents<EdgeCollider2D>(), c => c.PointCount > 0 || c.EdgeCount > 0);
     }
 
     [Fact]
@@ -226,7 +227,7 @@ public class DestructibleTerrainTests
         Assert.Same(first, Assert.Single(block.colliders));
         Assert.NotEqual(version, block.mesh.Version);
         Assert.True(first.PointCount > 11);
-        Assert.Single(block.Entity.GetComponents<EdgeCollider2D>());
+        Assert.Single(block.Entity.GetComponents<EdgeCollider2D>(), c => c.PointCount > 0);
     }
 
     [Fact]
