@@ -5,6 +5,11 @@ using Burrow.Benchmarks;
 
 // `scene-frames` measures whole frames of the gameplay test scene; anything else goes to BenchmarkDotNet,
 // for example: --filter '*Tween*'. Medians are shown beside the means, since our budgets are medians.
+if (args.Length > 0 && args[0] == "curve-clipper")
+{
+    CurveClipperFrames.Run(Console.Out);
+    return;
+}
 if (args.Length > 0 && args[0] == "scene-frames")
 {
     SceneFrames.Run();

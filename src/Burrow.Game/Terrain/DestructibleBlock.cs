@@ -37,6 +37,9 @@ public sealed class DestructibleBlock : Component
     /// <inheritdoc cref="polygons"/>
     public Paths64 Polygons => polygons;
 
+    /// <summary>Counts the rebuilds: the ground has changed since it was last read when this has.</summary>
+    public long GroundVersion { get; private set; }
+
     /// <summary>Triangles of the front face after the last rebuild.</summary>
     public int FrontTriangleCount { get; private set; }
 
@@ -158,6 +161,7 @@ public sealed class DestructibleBlock : Component
         next.Clear();
         groundBounds = polygons.Count == 0 ? default : Clipper.GetBounds(polygons);
         GroundIsClean = GroundContact.IsClean(polygons);
+        GroundVersion++;
         BuildMesh(s, width, height, depth);
         UpdateColliders(s.Edges);
         return true;

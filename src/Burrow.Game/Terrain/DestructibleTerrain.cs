@@ -172,6 +172,7 @@ public sealed class DestructibleTerrain : Component
                 if (!clip.CheckBlockOverlapping(centre, blockSize)) continue;
                 DestructibleBlock block = blocks[(y * resolutionX) + x];
                 if (block.polygons.Count == 0 || vertices.Count == 0) continue;
+                if (skip && clip.LeavesBlockAsItIs(this, (y * resolutionX) + x)) continue;
                 // Ground that the clip cannot touch cannot change: most clips of a crowd fall on ground already
                 // dug, and this skips the difference (which allocates inside the library) and the rebuild.
                 if (skip && (!Overlaps(clipBox, block.GroundBounds) || (block.GroundIsClean && !GroundContact.MayTouch(vertices, block.polygons)))) continue;
