@@ -81,10 +81,14 @@ public static class GroundContact
         for (int i = 0; i < n; i++)
         {
             Point64 a0 = ring[i], a1 = ring[(i + 1) % n];
+            long minX = Math.Min(a0.X, a1.X), maxX = Math.Max(a0.X, a1.X);
+            long minY = Math.Min(a0.Y, a1.Y), maxY = Math.Max(a0.Y, a1.Y);
             for (int j = i + 2; j < n; j++)
             {
                 if (i == 0 && j == n - 1) continue;
-                if (SegmentsMeet(a0, a1, ring[j], ring[(j + 1) % n])) return false;
+                Point64 b0 = ring[j], b1 = ring[(j + 1) % n];
+                if (Math.Max(b0.X, b1.X) < minX || Math.Min(b0.X, b1.X) > maxX || Math.Max(b0.Y, b1.Y) < minY || Math.Min(b0.Y, b1.Y) > maxY) continue;
+                if (SegmentsMeet(a0, a1, b0, b1)) return false;
             }
         }
         return true;
