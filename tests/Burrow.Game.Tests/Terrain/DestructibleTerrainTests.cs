@@ -231,6 +231,29 @@ public class DestructibleTerrainTests
     }
 
     [Fact]
+    public void CollidersTheOutlineNoLongerNeedsWaitEmptyAndAreTakenAgain()
+    {
+        var w = new TerrainWorld();
+        DestructibleBlock block = w.Terrain.GetBlock(5, 5);
+        foreach (float x in new[] { 5.2f, 5.5f, 5.8f }) w.Cut(new Vector2(x, 5.5f), 0.08f);
+        Assert.Equal(3, block.colliders.Count);
+        EdgeCollider2D[] made = block.Entity.GetComponents<EdgeCollider2D>();
+
+        w.Cut(new Vector2(5.5f, 5.5f), 1.5f, 32);
+        Assert.Empty(block.colliders);
+        w.T.Step();
+        // The block as a square again, then the same three holes.
+        long s = w.Terrain.blockSizeScaled;
+        w.Terrain.Simplification.SetSeamBounds(5, 5, 10, 10, s);
+        block.UpdateGeometryWithMoreVertices([[new(5 * s, 6 * s), new(5 * s, 5 * s), new(6 * s, 5 * s), new(6 * s, 6 * s)]], w.Terrain.width, w.Terrain.height, w.Terrain.depth);
+        foreach (float x in new[] { 5.2f, 5.5f, 5.8f }) w.Cut(new Vector2(x, 5.5f), 0.08f);
+
+        Assert.Equal(3, block.colliders.Count);
+        Assert.Equal(made, block.Entity.GetComponents<EdgeCollider2D>());
+        Assert.All(block.colliders, c => Assert.True(c.PointCount > 2));
+    }
+
+    [Fact]
     public void CutThatRemovesNothingRebuildsNothing()
     {
         var w = new TerrainWorld(epsilonPercent: 1f);
