@@ -17,6 +17,11 @@ if (args.Length > 0 && args[0] == "startup")
     StartupPair.Run(Console.Out);
     return;
 }
+if (args.Length > 0 && args[0] == "curve-clipper")
+{
+    CurveClipperFrames.Run(Console.Out);
+    return;
+}
 if (args.Length > 0 && args[0] == "scene-frames")
 {
     SceneFrames.Run();

@@ -15,7 +15,7 @@ namespace Burrow.Benchmarks;
 /// <summary>
 /// Whole-frame measurements of the gameplay test scene, headless: a frame with 20, 100 and 300 clones digging,
 /// a run played by the bot (simulated seconds per real second), and each authored level of the main scene
-/// played by the bot. Run with
+/// played by the bot, then the curve clipper (<see cref="CurveClipperFrames"/>). Run with
 /// `dotnet run -c Release --project bench/Burrow.Benchmarks -- scene-frames`.
 /// </summary>
 public static class SceneFrames
@@ -33,6 +33,7 @@ public static class SceneFrames
         for (int level = 0; level < 8; level++) MeasureMainLevel(level, Console.Out);
         RetryTiming.Run(Console.Out);
         StartupPair.Run(Console.Out);
+        CurveClipperFrames.Run(Console.Out);
     }
 
     // One level of the game as the bot plays it, from the tap to the end of the run.

@@ -7,8 +7,10 @@ namespace Burrow.Engine.Raylib;
 
 /// <summary>
 /// Merges the batched mesh renderers that share a material into a few world-space meshes, so that hundreds of
-/// ground blocks cost a handful of draw calls (each call is expensive under software GL). A merged mesh is
-/// rebuilt only in a frame when one of its members changed its mesh, moved, came or went.
+/// ground blocks cost a handful of draw calls (each call is expensive under software GL). Members are gathered
+/// in horizontal bands by where their geometry lies in the world (ground blocks all sit at their terrain's
+/// origin, their vertices carrying their place), and a band's merged mesh is rebuilt only in a frame when one
+/// of its members changed its mesh, moved, came or went.
 /// </summary>
 internal sealed class MeshBatcher
 {
@@ -40,7 +42,7 @@ internal sealed class MeshBatcher
             return false;
         }
         if (frame - state.Changed < SettleFrames) return false;
-        var key = (material, (int)MathF.Floor(renderer.Transform.Position.Y / BandHeight));
+        var key = (material, Band(renderer, mesh));
         if (!groups.TryGetValue(key, out Group? group))
         {
             group = new Group();
@@ -50,13 +52,17 @@ internal sealed class MeshBatcher
         return true;
     }
 
+    /// <summary>The bands whose merged meshes the last <see cref="Flush"/> rebuilt, by material and band index.</summary>
+    internal List<(EngineMaterial Material, int Band)> Rebuilt { get; } = [];
+
     /// <summary>Rebuilds what changed and hands every merged mesh to <paramref name="draw"/>, then forgets this frame's members.</summary>
     public void Flush(Action<EngineMesh, EngineMaterial> draw)
     {
         frame++;
+        Rebuilt.Clear();
         foreach (((EngineMaterial material, int band), Group group) in groups)
         {
-            group.Build();
+            if (group.Build()) Rebuilt.Add((material, band));
             for (int i = 0; i < group.Batches.Count && i < group.UsedBatches; i++) draw(group.Batches[i], material);
             if (group.Members.Count == 0) emptied.Add((material, band));
             group.Members.Clear();
@@ -67,6 +73,14 @@ internal sealed class MeshBatcher
     }
 
     private readonly List<EngineMesh> gone = [];
+
+    // The band of the middle of the member's geometry in the world.
+    private static int Band(MeshRenderer renderer, EngineMesh mesh)
+    {
+        mesh.GetBounds(out Vector3 min, out Vector3 max);
+        Vector3 middle = Vector3.Transform((min + max) * 0.5f, renderer.Transform.LocalToWorldMatrix);
+        return (int)MathF.Floor(middle.Y / BandHeight);
+    }
 
     private void ForgetGoneMeshes()
     {
@@ -92,10 +106,11 @@ internal sealed class MeshBatcher
 
         public int UsedBatches { get; private set; }
 
-        public void Build()
+        /// <summary>Rebuilds the merged meshes if a member changed; returns whether it did.</summary>
+        public bool Build()
         {
             long now = Signature();
-            if (now == signature) return;
+            if (now == signature) return false;
             signature = now;
             UsedBatches = 0;
             Clear();
@@ -105,6 +120,7 @@ internal sealed class MeshBatcher
                 Append(renderer, mesh);
             }
             Emit();
+            return true;
         }
 
         // Changes when any member's mesh or placement changes, or the members themselves do.

@@ -54,6 +54,19 @@ public sealed class EdgeCollider2D : Component
         if (RegistrationIndex >= 0) Place();
     }
 
+    /// <summary>Sizes the buffers for polylines of up to <paramref name="pointCapacity"/> points, so that setting them allocates nothing.</summary>
+    public void Reserve(int pointCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(pointCapacity);
+        if (points.Capacity < pointCapacity) points.Capacity = pointCapacity;
+        if (worldPoints.Length < pointCapacity)
+        {
+            var grown = new Vector2[pointCapacity];
+            worldPoints.AsSpan(0, worldCount).CopyTo(grown);
+            worldPoints = grown;
+        }
+    }
+
     /// <summary>The local point at <paramref name="index"/>.</summary>
     public Vector2 GetPoint(int index) => points[index];
 

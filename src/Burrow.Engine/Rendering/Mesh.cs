@@ -101,6 +101,29 @@ public sealed class Mesh : ICloneableContent
         Version++;
     }
 
+    /// <summary>
+    /// Sizes the buffers for at least <paramref name="vertexCapacity"/> vertices (positions, normals and texture
+    /// coordinates) and <paramref name="indexCapacity"/> indices, so that refills up to that size allocate
+    /// nothing. Keeps the data; never shrinks.
+    /// </summary>
+    public void Reserve(int vertexCapacity, int indexCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(vertexCapacity);
+        ArgumentOutOfRangeException.ThrowIfNegative(indexCapacity);
+        Keep(ref vertices, vertexCount, vertexCapacity);
+        Keep(ref normals, normalCount, vertexCapacity);
+        Keep(ref uvs, uvCount, vertexCapacity);
+        Keep(ref indices, indexCount, indexCapacity);
+    }
+
+    private static void Keep<T>(ref T[] buffer, int used, int capacity)
+    {
+        if (buffer.Length >= capacity) return;
+        var grown = new T[capacity];
+        buffer.AsSpan(0, used).CopyTo(grown);
+        buffer = grown;
+    }
+
     /// <summary>Empties the mesh; the buffers are kept for the next fill.</summary>
     public void Clear()
     {

@@ -37,6 +37,9 @@ public sealed class DestructibleBlock : Component
     /// <inheritdoc cref="polygons"/>
     public Paths64 Polygons => polygons;
 
+    /// <summary>Counts the rebuilds: the ground has changed since it was last read when this has.</summary>
+    public long GroundVersion { get; private set; }
+
     /// <summary>Triangles of the front face after the last rebuild.</summary>
     public int FrontTriangleCount { get; private set; }
 
@@ -52,15 +55,35 @@ public sealed class DestructibleBlock : Component
     /// <summary>The box around the ground, in integer units (empty when there is none).</summary>
     internal Rect64 GroundBounds => groundBounds;
 
+    /// <summary>
+    /// Whether a difference with a clip that stays clear of the ground would give the ground back unchanged
+    /// (see <see cref="GroundContact.IsClean"/>), which is what lets such a clip be skipped.
+    /// </summary>
+    internal bool GroundIsClean { get; private set; }
+
     internal TerrainScratch Scratch
     {
         get => scratch ??= new TerrainScratch();
         set => scratch = value;
     }
 
+    // Buffers sized when the block is made, so that digging it allocates nothing: a dug block's mesh rarely
+    // needs more, and its outline rarely splits into more polylines, or longer ones.
+    private const int ReservedVertices = 64;
+    private const int ReservedIndices = 128;
+    private const int ReservedColliders = 2;
+    private const int ReservedColliderPoints = 16;
+
+    // Colliders the outline needs no more, kept with no points (which ray casts never hit) for when it does
+    // again. They stay enabled: enabling and disabling components in the middle of the frame's updates
+    // costs the world more than an empty collider costs the physics.
+    private readonly Stack<EdgeCollider2D> spareColliders = new();
+
     protected override void Awake()
     {
         mesh = new Mesh("DestructibleBlock") { IsDynamic = true };
+        mesh.Reserve(ReservedVertices, ReservedIndices);
+        for (int i = 0; i < ReservedColliders; i++) spareColliders.Push(NewSpareCollider());
         MeshFilter filter = Entity.AddComponent<MeshFilter>();
         filter.Mesh = mesh;
         meshRenderer = Entity.AddComponent<MeshRenderer>();
@@ -100,6 +123,10 @@ public sealed class DestructibleBlock : Component
     /// </summary>
     internal bool Rebuild(List<Path64> rings, List<int> ringParents, float width, float height, float depth, bool force)
     {
+        // A difference that took nothing hands the ground back as it was, perhaps from other starts or in
+        // another order; simplifying that again could only move points that have no reason to move.
+        if (!force && SameGround(rings, polygons)) return false;
+
         TerrainScratch s = Scratch;
         BlockSimplification simplification = s.Simplification;
         Paths64 next = s.Next;
@@ -133,6 +160,8 @@ public sealed class DestructibleBlock : Component
         polygons.AddRange(next);
         next.Clear();
         groundBounds = polygons.Count == 0 ? default : Clipper.GetBounds(polygons);
+        GroundIsClean = GroundContact.IsClean(polygons);
+        GroundVersion++;
         BuildMesh(s, width, height, depth);
         UpdateColliders(s.Edges);
         return true;
@@ -232,19 +261,24 @@ public sealed class DestructibleBlock : Component
     {
         while (colliders.Count < edges.Count)
         {
-            EdgeCollider2D collider = Entity.AddComponent<EdgeCollider2D>();
-            collider.isTrigger = true;
-            colliders.Add(collider);
+            colliders.Add(spareColliders.Count > 0 ? spareColliders.Pop() : NewSpareCollider());
         }
         while (colliders.Count > edges.Count)
         {
             EdgeCollider2D last = colliders[^1];
-            // Emptied at once: the destruction waits for the end of the frame, and ray casts before it must miss.
             last.SetPoints([]);
-            last.Destroy();
             colliders.RemoveAt(colliders.Count - 1);
+            spareColliders.Push(last);
         }
         for (int i = 0; i < edges.Count; i++) colliders[i].SetPoints(edges[i]);
+    }
+
+    private EdgeCollider2D NewSpareCollider()
+    {
+        EdgeCollider2D collider = Entity.AddComponent<EdgeCollider2D>();
+        collider.isTrigger = true;
+        collider.Reserve(ReservedColliderPoints);
+        return collider;
     }
 
     private static bool HasHoles(List<int> parents)
@@ -256,19 +290,41 @@ public sealed class DestructibleBlock : Component
         return false;
     }
 
-    private static bool SameGround(Paths64 a, Paths64 b)
+    // The same rings, each possibly starting at another of its points and in another order: a difference that
+    // takes nothing may hand the ground back like that, and that is no change of ground.
+    private static bool SameGround(List<Path64> a, List<Path64> b)
     {
         if (a.Count != b.Count) return false;
+        if (a.Count == 1) return SameRing(CollectionsMarshal.AsSpan(a[0]), CollectionsMarshal.AsSpan(b[0]));
+        // Rings are few; a bit mask of those of b already matched keeps this free of allocation.
+        if (a.Count > 64) return false;
+        ulong matched = 0;
         for (int i = 0; i < a.Count; i++)
         {
-            Path64 p = a[i], q = b[i];
-            if (p.Count != q.Count) return false;
-            for (int k = 0; k < p.Count; k++)
+            int j = 0;
+            for (; j < b.Count; j++)
             {
-                if (p[k].X != q[k].X || p[k].Y != q[k].Y) return false;
+                if ((matched & (1UL << j)) == 0 && SameRing(CollectionsMarshal.AsSpan(a[i]), CollectionsMarshal.AsSpan(b[j]))) break;
             }
+            if (j == b.Count) return false;
+            matched |= 1UL << j;
         }
         return true;
+    }
+
+    private static bool SameRing(ReadOnlySpan<Point64> p, ReadOnlySpan<Point64> q)
+    {
+        int n = p.Length;
+        if (n != q.Length) return false;
+        if (n == 0) return true;
+        for (int shift = 0; shift < n; shift++)
+        {
+            if (q[shift] != p[0]) continue;
+            int k = 1;
+            while (k < n && p[k] == q[(shift + k) % n]) k++;
+            if (k == n) return true;
+        }
+        return false;
     }
 
     // The smallest outer ring around a hole, or -1.

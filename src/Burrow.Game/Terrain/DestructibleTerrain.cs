@@ -83,6 +83,16 @@ public sealed class DestructibleTerrain : Component
     /// <summary>How many block rebuilds the clips so far have caused (clips that changed nothing count none).</summary>
     public int RebuildCount { get; private set; }
 
+    /// <summary>How many polygon differences the clips so far have run.</summary>
+    public int DifferenceCount { get; private set; }
+
+    /// <summary>
+    /// Debug, for this thread: run the polygon difference on every block in a clip's reach that has ground, even
+    /// where the clip cannot touch it, to check that skipping those leaves the same ground.
+    /// </summary>
+    [ThreadStatic]
+    internal static bool ClipWithoutSkipping;
+
     /// <summary>Block (x, y).</summary>
     public DestructibleBlock GetBlock(int x, int y) => blocks[(y * resolutionX) + x];
 
@@ -153,6 +163,7 @@ public sealed class DestructibleTerrain : Component
         if (y1 < 0) return;
 
         Rect64 clipBox = vertices.Count == 0 ? default : Clipper.GetBounds(vertices);
+        bool skip = !ClipWithoutSkipping;
         for (int x = x0; x <= x1; x++)
         {
             for (int y = y0; y <= y1; y++)
@@ -160,9 +171,12 @@ public sealed class DestructibleTerrain : Component
                 var centre = new Vector2((x + 0.5f) * blockSize, (y + 0.5f) * blockSize);
                 if (!clip.CheckBlockOverlapping(centre, blockSize)) continue;
                 DestructibleBlock block = blocks[(y * resolutionX) + x];
-                // Ground that the clip's box misses cannot change: most clips of a crowd fall on ground
-                // already dug, and this skips both the difference and the rebuild.
-                if (block.polygons.Count == 0 || vertices.Count == 0 || !Overlaps(clipBox, block.GroundBounds)) continue;
+                if (block.polygons.Count == 0 || vertices.Count == 0) continue;
+                if (skip && clip.LeavesBlockAsItIs(this, (y * resolutionX) + x)) continue;
+                // Ground that the clip cannot touch cannot change: most clips of a crowd fall on ground already
+                // dug, and this skips the difference (which allocates inside the library) and the rebuild.
+                if (skip && (!Overlaps(clipBox, block.GroundBounds) || (block.GroundIsClean && !GroundContact.MayTouch(vertices, block.polygons)))) continue;
+                DifferenceCount++;
 
                 Clipper64 clipper = scratch.Clipper;
                 clipper.Clear();

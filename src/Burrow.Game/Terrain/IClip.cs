@@ -17,4 +17,10 @@ public interface IClip
 
     /// <summary>Whether the clip may touch the square block of side <paramref name="size"/> centred at terrain-local <paramref name="p"/>.</summary>
     bool CheckBlockOverlapping(Vector2 p, float size);
+
+    /// <summary>
+    /// Whether the clip knows that it leaves block <paramref name="blockIndex"/> of <paramref name="terrain"/> as
+    /// it is, so that the terrain need not try it; a clip that cannot tell answers false.
+    /// </summary>
+    bool LeavesBlockAsItIs(DestructibleTerrain terrain, int blockIndex) => false;
 }

@@ -113,6 +113,9 @@ public abstract class TerrainClipper : Component, IClip
         return Gap(p.X, clipPosition.X, from.X) - radius - h < 0f && Gap(p.Y, clipPosition.Y, from.Y) - radius - h < 0f;
     }
 
+    /// <inheritdoc/>
+    public virtual bool LeavesBlockAsItIs(DestructibleTerrain terrain, int blockIndex) => false;
+
     /// <summary>Cuts the polygon centred at the world point <paramref name="position"/> (its x and y) out of the target terrains.</summary>
     protected void ClipAt(Vector3 position) => ClipTargets(new Vector2(position.X, position.Y), sweep: false);
 

@@ -82,6 +82,34 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void ReservingKeepsTheDataAndLaterFillsUpToItUseTheSameBuffers()
+    {
+        Mesh mesh = Quad();
+        mesh.RecalculateNormals();
+        Vector3[] normalsBefore = mesh.Normals.ToArray();
+
+        mesh.Reserve(100, 300);
+        Assert.Equal(QuadVertices, mesh.Vertices.ToArray());
+        Assert.Equal(QuadUvs, mesh.Uvs.ToArray());
+        Assert.Equal(normalsBefore, mesh.Normals.ToArray());
+        Assert.Equal(QuadIndices, mesh.Indices.ToArray());
+
+        ref readonly Vector3 vertices = ref MemoryMarshal.GetReference(mesh.Vertices);
+        ref readonly Vector2 uvs = ref MemoryMarshal.GetReference(mesh.Uvs);
+        ref readonly int indices = ref MemoryMarshal.GetReference(mesh.Indices);
+        var many = new Vector3[100];
+        var manyUvs = new Vector2[100];
+        var manyIndices = new int[300];
+        mesh.SetData(many, manyUvs, manyIndices);
+        mesh.RecalculateNormals();
+
+        Assert.True(Unsafe.AreSame(in vertices, in MemoryMarshal.GetReference(mesh.Vertices)));
+        Assert.True(Unsafe.AreSame(in uvs, in MemoryMarshal.GetReference(mesh.Uvs)));
+        Assert.True(Unsafe.AreSame(in indices, in MemoryMarshal.GetReference(mesh.Indices)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.Reserve(-1, 0));
+    }
+
+    [Fact]
     public void GrowingPastTheBuffersKeepsAllTheData()
     {
         Mesh mesh = Quad();

@@ -62,7 +62,8 @@ public class DestructibleTerrainTests
         }
         Assert.Equal(rimSides, colliderEdges);
         Assert.Equal(colliders, block.colliders.Count);
-        Assert.Equal(colliders, block.Entity.GetComponents<EdgeCollider2D>().Length);
+        // Spare colliders wait on the block with no points; only the used ones have any.
+        Assert.Equal(colliders, block.Entity.GetComponents<EdgeCollider2D>().Count(c => c.PointCount > 0));
     }
 
     private static void AssertOnRim(Vector2 a, Vector2 b)
@@ -209,7 +210,7 @@ public class DestructibleTerrainTests
         Assert.Empty(block.colliders);
         Assert.DoesNotContain(block.Entity.GetComponents<EdgeCollider2D>(), c => c.PointCount > 0);
         w.T.Step();
-        Assert.Empty(block.Entity.GetComponents<EdgeCollider2D>());
+        Assert.DoesNotContain(block.Entity.GetComponents<EdgeCollider2D>(), c => c.PointCount > 0 || c.EdgeCount > 0);
     }
 
     [Fact]
@@ -226,7 +227,30 @@ public class DestructibleTerrainTests
         Assert.Same(first, Assert.Single(block.colliders));
         Assert.NotEqual(version, block.mesh.Version);
         Assert.True(first.PointCount > 11);
-        Assert.Single(block.Entity.GetComponents<EdgeCollider2D>());
+        Assert.Single(block.Entity.GetComponents<EdgeCollider2D>(), c => c.PointCount > 0);
+    }
+
+    [Fact]
+    public void CollidersTheOutlineNoLongerNeedsWaitEmptyAndAreTakenAgain()
+    {
+        var w = new TerrainWorld();
+        DestructibleBlock block = w.Terrain.GetBlock(5, 5);
+        foreach (float x in new[] { 5.2f, 5.5f, 5.8f }) w.Cut(new Vector2(x, 5.5f), 0.08f);
+        Assert.Equal(3, block.colliders.Count);
+        EdgeCollider2D[] made = block.Entity.GetComponents<EdgeCollider2D>();
+
+        w.Cut(new Vector2(5.5f, 5.5f), 1.5f, 32);
+        Assert.Empty(block.colliders);
+        w.T.Step();
+        // The block as a square again, then the same three holes.
+        long s = w.Terrain.blockSizeScaled;
+        w.Terrain.Simplification.SetSeamBounds(5, 5, 10, 10, s);
+        block.UpdateGeometryWithMoreVertices([[new(5 * s, 6 * s), new(5 * s, 5 * s), new(6 * s, 5 * s), new(6 * s, 6 * s)]], w.Terrain.width, w.Terrain.height, w.Terrain.depth);
+        foreach (float x in new[] { 5.2f, 5.5f, 5.8f }) w.Cut(new Vector2(x, 5.5f), 0.08f);
+
+        Assert.Equal(3, block.colliders.Count);
+        Assert.Equal(made, block.Entity.GetComponents<EdgeCollider2D>());
+        Assert.All(block.colliders, c => Assert.True(c.PointCount > 2));
     }
 
     [Fact]
