@@ -41,8 +41,11 @@ shot pause 1 --autoplay --keys "400:Escape" --frames 460
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" preview LevelForks --width 200 --out "$out/preview-forks.png"
 # The menu, a run and the finish at a small and the default phone window, a landscape desktop window and a
 # large one: the screens follow the window's size (written as NAME-WxH.png, not shown in the README).
-for size in 360x640 540x960 1280x720 2560x1440; do
+for size in 360x640 540x960 1080x1920 1536x2048 1280x720 2560x1440; do
   big shot "menu-$size" 1 --window "$size" --frames 60
   big shot "play-$size" 3 --window "$size" --autoplay --frames 3600 --screenshot-on play
   big shot "finish-$size" 1 --window "$size" --frames 3600 --screenshot-on finish --drag "0.5,0.6;0.5,0.6"
 done
+# A run of the fourth level started in the default phone window and widened to a desktop's 1280x720 as it
+# plays: the screens and the framing follow the window at once.
+shot resize-play 3 --window 540x960 --resize 400:1280x720 --autoplay --frames 3600 --screenshot-on play

@@ -83,6 +83,7 @@ public static class RaylibHost
             while (!WindowShouldClose())
             {
                 options.BetweenFrames?.Invoke();
+                if (options.ResizeAt is { } resize && frames + 1 == resize.Frame && !FullScreen.IsOn) SetWindowSize(resize.Width, resize.Height);
                 NoteScreen(world);
                 if (options.PauseOnFocusLoss) focus.Update(IsWindowFocused());
                 // The window's own size in its logical units, as it opens and as it is remembered.

@@ -54,6 +54,9 @@ public sealed record WindowOptions
     /// <summary>Hide the window (tests and benchmarks under a virtual display).</summary>
     public bool Hidden { get; init; }
 
+    /// <summary>Resize the window to this size, in its own units, just before this frame (from 1): a scripted resize.</summary>
+    public (long Frame, int Width, int Height)? ResizeAt { get; init; }
+
     /// <summary>
     /// Draw objects that share a mesh and a surface in one instanced draw per group. Off draws every object
     /// on its own, as on GL versions without instancing (for comparing the two).

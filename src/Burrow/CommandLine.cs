@@ -35,6 +35,11 @@ internal sealed class CommandLine
             Description = "Open the window at WxH pixels (by default the size the last session left, at first 540x960, a portrait phone).",
             CustomParser = ParseWindow,
         };
+        Resize = new Option<(long Frame, int Width, int Height)?>("--resize")
+        {
+            Description = "In the window: resize it to WxH pixels on frame N ('N:WxH'), as a player dragging its corner would.",
+            CustomParser = ParseResize,
+        };
         ScreenshotOn = new Option<CaptureMoment?>("--screenshot-on")
         {
             Description = $"With --screenshot: capture a moment after the game first reaches this phase or event ({CaptureMoment.Names}); --frames then only caps the run.",
@@ -67,6 +72,7 @@ internal sealed class CommandLine
         Replay = Text("--replay", "a replay file (written by --record)",
             "Play the replay FILE back, on a throwaway data folder, and check that the run ends as recorded (exit 1 when not).");
         Form(Seed, "a whole number (for example 42)");
+        Form(Resize, $"FRAME:WIDTHxHEIGHT, the frame from 1 and each side from {SmallestWindowSide} to {LargestWindowSide} (for example 300:1280x720)");
         Form(Window, $"WIDTHxHEIGHT in pixels, each side from {SmallestWindowSide} to {LargestWindowSide} (for example 540x960)");
         Form(ScreenshotOn, CaptureMoment.Names);
         Form(Headless, null);
@@ -75,6 +81,8 @@ internal sealed class CommandLine
         Form(Verbose, null);
         Form(Debug, null);
     }
+
+    public Option<(long Frame, int Width, int Height)?> Resize { get; }
 
     public Option<bool> Headless { get; } = new("--headless")
     {
@@ -214,6 +222,7 @@ internal sealed class CommandLine
             Scene,
             DataDir,
             Window,
+            Resize,
             Fullscreen,
             Screenshot,
             Drag,
@@ -253,7 +262,8 @@ internal sealed class CommandLine
             parse.GetValue(Keys),
             parse.GetValue(Watch),
             parse.GetValue(Record),
-            parse.GetValue(Replay))));
+            parse.GetValue(Replay),
+            parse.GetValue(Resize))));
         return root;
     }
 
@@ -342,6 +352,24 @@ internal sealed class CommandLine
             return (width, height);
         }
         result.AddError($"--window expects {FormOf(result)}, not '{text}'.");
+        return null;
+    }
+
+    private (long Frame, int Width, int Height)? ParseResize(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return null;
+        string text = result.Tokens[0].Value;
+        string[] parts = text.ToLowerInvariant().Split(':', 'x');
+        if (parts.Length == 3
+            && long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) && frame >= 1
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width is >= SmallestWindowSide and <= LargestWindowSide
+            && height is >= SmallestWindowSide and <= LargestWindowSide)
+        {
+            return (frame, width, height);
+        }
+        result.AddError($"--resize expects {FormOf(result)}, not '{text}'.");
         return null;
     }
 

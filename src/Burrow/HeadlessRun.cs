@@ -36,6 +36,11 @@ internal static class HeadlessRun
             error.WriteLine("A headless run needs --frames N with N above 0 (or --autoplay --levels N).");
             return ExitCodes.Usage;
         }
+        if (options.Resize is not null)
+        {
+            error.WriteLine("--resize needs a window: a headless run has no window to resize.");
+            return ExitCodes.Usage;
+        }
         if (options.Screenshot is not null || options.ScreenshotOn is not null)
         {
             error.WriteLine($"{(options.Screenshot is not null ? "--screenshot" : "--screenshot-on")} needs a window: a headless run draws nothing to capture.");

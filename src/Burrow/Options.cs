@@ -4,4 +4,4 @@ namespace Burrow;
 internal sealed record Options(bool Headless, long Frames, int? Seed, string? Content, string? Scene, string? DataDir,
     (int Width, int Height)? Window = null, bool Fullscreen = false, string? Screenshot = null, string? Drag = null, int? Fps = null, bool Autoplay = false, int Levels = 0,
     CaptureMoment? ScreenshotOn = null, bool Verbose = false, bool Debug = false, string? Keys = null, bool Watch = false,
-    string? Record = null, string? Replay = null);
+    string? Record = null, string? Replay = null, (long Frame, int Width, int Height)? Resize = null);

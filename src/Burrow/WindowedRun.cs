@@ -85,6 +85,7 @@ internal static class WindowedRun
             TargetFrameRate = options.Fps ?? (fixedStep ? 60 : null),
             BeforeEachFrame = clock is null ? null : () => clock.Advance(FixedFrame),
             PauseOnFocusLoss = !fixedStep,
+            ResizeAt = options.Resize,
         };
         int startFailure = ExitCodes.Failure;
         // The content loads while the window opens; the host waits for it before it touches the world.
