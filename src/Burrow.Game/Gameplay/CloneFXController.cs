@@ -30,6 +30,12 @@ public sealed class CloneFXController : Component
     /// <summary>Authored: the pool kind of the kill effect; none stands for the pool's first kind.</summary>
     public ObjectPoolTypeVariable? killFXType;
 
+    /// <summary>
+    /// Authored: when every kill effect of the pool is showing, leave the next death without one instead of
+    /// growing the pool (a gate that takes hundreds of clones at once would otherwise make hundreds).
+    /// </summary>
+    public bool onlyFreeKillFX;
+
     /// <summary>Authored: give the dig particles the colour of the ground being dug.</summary>
     public bool tintWithGround;
 
@@ -67,7 +73,7 @@ public sealed class CloneFXController : Component
     private void OnKill(CloneController clone)
     {
         if (currentPool?.Value is not { } pool) return;
-        pool.GenerateAt(killFXType, Transform.Position);
+        pool.GenerateAt(killFXType, Transform.Position, grow: !onlyFreeKillFX);
     }
 
     private void FollowGroundColour(CloneController clone)

@@ -150,12 +150,30 @@ public sealed class ObjectPoolController : Component
     }
 
     /// <summary>
-    /// Takes a free instance of the kind, puts it at the world <paramref name="position"/>, activates it and
-    /// returns it. When the pool can give none, nothing happens and the result is none.
+    /// An instance of the kind that is not in use, still inactive, or none when all are in use: unlike
+    /// <see cref="GetPooledObject"/> the pool does not grow. For what may be left out in a burst (an effect).
     /// </summary>
-    public Entity? GenerateAt(ObjectPoolTypeVariable? type, Vector3 position)
+    /// <exception cref="KeyNotFoundException">The pool does not hold the kind.</exception>
+    public Entity? GetFreeObject(ObjectPoolTypeVariable? type)
     {
-        Entity? instance = GetPooledObject(type);
+        List<Entity> instances = Instances(ResolveKind(type));
+        for (int i = 0; i < instances.Count; i++)
+        {
+            Entity instance = instances[i];
+            if (DropIfDestroyed(instances, ref i)) continue;
+            if (!instance.ActiveInHierarchy) return instance;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Takes a free instance of the kind, puts it at the world <paramref name="position"/>, activates it and
+    /// returns it. When the pool can give none, nothing happens and the result is none. With
+    /// <paramref name="grow"/> false the pool makes no new instance when all are in use.
+    /// </summary>
+    public Entity? GenerateAt(ObjectPoolTypeVariable? type, Vector3 position, bool grow = true)
+    {
+        Entity? instance = grow ? GetPooledObject(type) : GetFreeObject(type);
         if (instance is null) return null;
         instance.Transform.Position = position;
         instance.SetActive(true);

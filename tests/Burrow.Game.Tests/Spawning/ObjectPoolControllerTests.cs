@@ -140,6 +140,24 @@ public class ObjectPoolControllerTests
     }
 
     [Fact]
+    public void WithoutGrowthAFullKindGivesNoneAndAFreedInstanceIsServedAgain()
+    {
+        ObjectPoolController pool = SparkPool(2);
+        Entity a = pool.GenerateAt(spark, new Vector3(5, 6, 7), grow: false)!;
+        Entity b = pool.GenerateAt(spark, Vector3.Zero, grow: false)!;
+
+        Assert.Null(pool.GenerateAt(spark, Vector3.One, grow: false));
+        Assert.Null(pool.GetFreeObject(spark));
+        Assert.Equal(2, pool.pooledObjects![spark].Count);
+        AssertNear(new Vector3(5, 6, 7), a.Transform.Position);
+
+        b.SetActive(false);
+        Assert.Same(b, pool.GetFreeObject(spark));
+        Assert.Same(b, pool.GenerateAt(spark, Vector3.One, grow: false));
+        Assert.Equal(2, pool.pooledObjects![spark].Count);
+    }
+
+    [Fact]
     public void ARequestWithoutAKindUsesTheFirstRow()
     {
         ObjectPoolController pool = Pool(Row(dust, dustTemplate, 1), Row(spark, sparkTemplate, 1));
