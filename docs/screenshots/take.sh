@@ -40,7 +40,7 @@ shot pause 1 --autoplay --keys "400:Escape" --frames 460
 # A whole level as the level preview draws it, top to bottom, scaled down to keep the file small.
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" preview LevelForks --width 200 --out "$out/preview-forks.png"
 # The menu, a run and the finish at a small and the default phone window, a landscape desktop window and a
-# large one: the screens follow the window's size (written as NAME-WxH.png, not shown in the README).
+# large one: the screens follow the window's size (written as NAME-WxH.png).
 for size in 360x640 540x960 1080x1920 1536x2048 1280x720 2560x1440; do
   big shot "menu-$size" 1 --window "$size" --frames 60
   big shot "play-$size" 3 --window "$size" --autoplay --frames 3600 --screenshot-on play
