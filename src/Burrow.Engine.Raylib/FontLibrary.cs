@@ -12,7 +12,9 @@ namespace Burrow.Engine.Raylib;
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
-    private const int BaseSize = 64;
+    // Glyphs are rasterised once at this pixel size and drawn smaller through the atlas's mipmaps: big enough
+    // that the largest titles of a 2560x1440 or high-density window are drawn from it without being blown up.
+    private const int BaseSize = 128;
 
     private readonly bool ownsRegular;
     private readonly bool ownsBold;
