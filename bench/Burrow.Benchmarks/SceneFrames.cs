@@ -30,10 +30,20 @@ public static class SceneFrames
         MeasureBotRun(quiet);
         foreach (int clones in new[] { 20, 100, 300 }) MeasureDiggingRepeated(clones, Console.Out);
         MeasureBotRun(Console.Out);
-        for (int level = 0; level < 8; level++) MeasureMainLevel(level, Console.Out);
+        // Every authored level once: the first levels in order, then one pass of the pool.
+        for (int level = 0, count = CampaignLength(); level < count; level++) MeasureMainLevel(level, Console.Out);
         RetryTiming.Run(Console.Out);
         StartupPair.Run(Console.Out);
         CurveClipperFrames.Run(Console.Out);
+    }
+
+    // The first levels and the pool, as the content lists them.
+    private static int CampaignLength()
+    {
+        using var world = new World(new ManualClock(), 7);
+        GameContent.Load(world);
+        int Count(string id) => (world.Assets.Find(id) as Burrow.Game.Core.Variables.EntityListVariable)?.Value?.Count ?? 0;
+        return Count("FirstLevels") + Count("Levels");
     }
 
     // One level of the game as the bot plays it, from the tap to the end of the run.
