@@ -25,6 +25,10 @@ internal sealed class PreviewStage
     private static readonly Color Sky = new(0x86 / 255f, 0xC5 / 255f, 0xEE / 255f, 1f);
     private static readonly Vector3 SunAngles = new(40f, -25f, 0f);
 
+    // The scenes' back wall: its material and how far behind the ground's middle it stands.
+    private const string BackWallMaterial = "TunnelBack";
+    private const float BackWallDepth = 0.9f;
+
     private PreviewStage(Entity level, Camera camera, Bounds frame)
     {
         Level = level;
@@ -63,7 +67,22 @@ internal sealed class PreviewStage
         if (levelNumber is not null && level.GetComponent<LevelController>() is { } builder) builder.chunkSeed = levelNumber;
         world.Step();
         world.Step();
-        return new PreviewStage(level, camera, Measure(world, level));
+        Bounds frame = Measure(world, level);
+        AddBackWall(world, frame);
+        return new PreviewStage(level, camera, frame);
+    }
+
+    // Tunnels cut into the ground before anyone digs show the back wall, as in the game, not the sky: the
+    // game's own back wall material on a thin slab behind the ground, across the framed ground only.
+    private static void AddBackWall(World world, Bounds frame)
+    {
+        if (world.Assets.Find(BackWallMaterial) is not Material material) return;
+        Entity wall = world.CreateEntity("BackWall");
+        Vector3 size = frame.Max - frame.Min - new Vector3(2 * Margin, 2 * Margin, 0f);
+        wall.Transform.Position = new Vector3(frame.Center.X, frame.Center.Y, BackWallDepth);
+        wall.Transform.LocalScale = new Vector3(size.X, size.Y, 0.01f);
+        wall.AddComponent<MeshRenderer>().material = material;
+        wall.AddComponent<PrimitiveMesh>();
     }
 
     // Every mesh drawn, from the level's top (where the crowd starts) to the end of its last chunk at least.
