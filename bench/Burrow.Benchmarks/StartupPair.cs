@@ -35,7 +35,32 @@ public static class StartupPair
         }
         string floorDll = Path.Combine(floor, "bin", "Release", "net10.0", "WindowFloor.dll");
         string gameDll = Path.Combine(game, "bin", "Release", "net10.0", "burrow.dll");
+        Measure(output, "start-up", floorDll, gameDll, rounds);
 
+        // As the game would ship: published with its code compiled ahead (ReadyToRun), the floor the same way.
+        string published = Path.Combine(Path.GetTempPath(), "burrow-startup-published-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach ((string project, string folder) in new[] { (floor, "floor"), (game, "game") })
+            {
+                if (RunProcess("dotnet", ["publish", "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-p:PublishReadyToRun=true",
+                        "--nologo", "-v", "q", "-o", Path.Combine(published, folder), project], out _) != 0)
+                {
+                    output.WriteLine($"start-up, published with ReadyToRun: skipped, {project} did not publish");
+                    return;
+                }
+            }
+            Measure(output, "start-up, published with ReadyToRun", Path.Combine(published, "floor", "WindowFloor.dll"),
+                Path.Combine(published, "game", "burrow.dll"), rounds);
+        }
+        finally
+        {
+            if (Directory.Exists(published)) Directory.Delete(published, recursive: true);
+        }
+    }
+
+    private static void Measure(TextWriter output, string label, string floorDll, string gameDll, int rounds)
+    {
         var floorMs = new List<double>();
         var gameMs = new List<double>();
         for (int round = 0; round < rounds; round++)
@@ -48,11 +73,11 @@ public static class StartupPair
         }
         if (floorMs.Count == 0 || gameMs.Count == 0)
         {
-            output.WriteLine("start-up: skipped, a window could not be opened");
+            output.WriteLine($"{label}: skipped, a window could not be opened");
             return;
         }
         double floorMedian = Median(floorMs), gameMedian = Median(gameMs);
-        output.WriteLine($"start-up: bare window first frame median {floorMedian:0} ms, game first frame median {gameMedian:0} ms, " +
+        output.WriteLine($"{label}: bare window first frame median {floorMedian:0} ms, game first frame median {gameMedian:0} ms, " +
             $"{gameMedian / floorMedian:0.00} times the bare window, over {rounds} runs each");
     }
 
