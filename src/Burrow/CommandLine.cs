@@ -342,32 +342,34 @@ internal sealed class CommandLine
     {
         if (result.Tokens.Count == 0) return null;
         string text = result.Tokens[0].Value;
+        if (WindowSize(text) is { } size) return size;
+        result.AddError($"--window expects {FormOf(result)}, not '{text}'.");
+        return null;
+    }
+
+    // WIDTHxHEIGHT with both sides in the window's range, or null.
+    private static (int Width, int Height)? WindowSize(string text)
+    {
         string[] parts = text.ToLowerInvariant().Split('x');
-        if (parts.Length == 2
+        return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
             && width is >= SmallestWindowSide and <= LargestWindowSide
-            && height is >= SmallestWindowSide and <= LargestWindowSide)
-        {
-            return (width, height);
-        }
-        result.AddError($"--window expects {FormOf(result)}, not '{text}'.");
-        return null;
+            && height is >= SmallestWindowSide and <= LargestWindowSide
+            ? (width, height)
+            : null;
     }
 
     private (long Frame, int Width, int Height)? ParseResize(ArgumentResult result)
     {
         if (result.Tokens.Count == 0) return null;
         string text = result.Tokens[0].Value;
-        string[] parts = text.ToLowerInvariant().Split(':', 'x');
-        if (parts.Length == 3
-            && long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) && frame >= 1
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
-            && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
-            && width is >= SmallestWindowSide and <= LargestWindowSide
-            && height is >= SmallestWindowSide and <= LargestWindowSide)
+        int colon = text.IndexOf(':');
+        if (colon > 0
+            && long.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out long frame) && frame >= 1
+            && WindowSize(text[(colon + 1)..]) is { } size)
         {
-            return (frame, width, height);
+            return (frame, size.Width, size.Height);
         }
         result.AddError($"--resize expects {FormOf(result)}, not '{text}'.");
         return null;

@@ -94,10 +94,12 @@ internal sealed class PreviewStage
         // Across, the picture holds the dug ground only: the things sunk in the bedrock beside it are for wide
         // windows and would only shrink the level in the picture.
         float groundLeft = float.PositiveInfinity, groundRight = float.NegativeInfinity;
+        var drawnMeshes = new List<(Renderer Renderer, Bounds Drawn)>();
         foreach (Renderer renderer in RenderRegistry.Of(world).Renderers.Walk())
         {
             if (renderer is not MeshRenderer || renderer.GetComponent<MeshFilter>()?.Mesh is not { IndexCount: > 0 } mesh) continue;
             Bounds drawn = Bounds.Of(mesh).Transformed(renderer.Transform.LocalToWorldMatrix);
+            drawnMeshes.Add((renderer, drawn));
             frame = frame.Encapsulate(drawn.Min).Encapsulate(drawn.Max);
             if (renderer.GetComponent<DestructibleBlock>() is null) continue;
             groundLeft = MathF.Min(groundLeft, drawn.Min.X);
@@ -109,10 +111,8 @@ internal sealed class PreviewStage
             min.X = MathF.Max(min.X, groundLeft);
             max.X = MathF.Min(max.X, groundRight);
             // What sticks out of the ground across would be cut by the picture's edge: leave it out.
-            foreach (Renderer renderer in RenderRegistry.Of(world).Renderers.Walk())
+            foreach ((Renderer renderer, Bounds drawn) in drawnMeshes)
             {
-                if (renderer is not MeshRenderer || renderer.GetComponent<MeshFilter>()?.Mesh is not { IndexCount: > 0 } mesh) continue;
-                Bounds drawn = Bounds.Of(mesh).Transformed(renderer.Transform.LocalToWorldMatrix);
                 if (drawn.Min.X < groundLeft - 1e-3f || drawn.Max.X > groundRight + 1e-3f) renderer.Enabled = false;
             }
         }

@@ -110,14 +110,7 @@ public sealed class ObjectPoolController : Component
     public Entity? GetPooledObject(ObjectPoolTypeVariable? type)
     {
         ObjectPoolTypeVariable kind = ResolveKind(type);
-        List<Entity> instances = Instances(kind);
-        for (int i = 0; i < instances.Count; i++)
-        {
-            Entity instance = instances[i];
-            if (DropIfDestroyed(instances, ref i)) continue;
-            if (!instance.ActiveInHierarchy) return instance;
-        }
-
+        if (GetFreeObject(kind) is { } free) return free;
         if (!FindGrowthTarget(kind, out ObjectPoolItem? row, out Entity? container)) return null;
         return CreateInstance(row!, container!);
     }
