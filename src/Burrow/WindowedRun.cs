@@ -32,6 +32,12 @@ internal static class WindowedRun
             error.WriteLine("--screenshot needs --frames N: the frame to capture (or the most to run, with --screenshot-on).");
             return ExitCodes.Usage;
         }
+        if (options.Record is not null && options.Watch)
+        {
+            // A reload mid-run would record input for content other than the version the file names.
+            error.WriteLine("--record does not go with --watch: a replay is of one version of the content.");
+            return ExitCodes.Usage;
+        }
         if (options.ScreenshotOn is not null && options.Screenshot is null)
         {
             error.WriteLine("--screenshot-on needs --screenshot FILE: the file to write the capture to.");

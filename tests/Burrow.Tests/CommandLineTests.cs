@@ -37,6 +37,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--resize 0:1280x720", "--resize", "'0:1280x720'")]
     [InlineData("--resize 300:10x720", "--resize", "from 64 to 8192")]
     [InlineData("--headless --frames 10 --resize 5:1280x720", "--resize", "needs a window")]
+    [InlineData("--record {scratch}/r.replay --watch", "--watch", "a replay is of one version of the content")]
+    [InlineData("--replay {scratch}/r.replay --watch", "--watch", "does not go with it")]
     [InlineData("--screenshot-on lunch", "--screenshot-on", "menu, play, finish, game-over, rock-break or clone-death")]
     [InlineData("--drag 0.5,0.5", "--drag", "at least two points")]
     [InlineData("--drag NaN,0.5;1,1", "--drag", "in 0..1")]

@@ -122,6 +122,9 @@ internal sealed class ReplaySession : IDisposable
         if (options.Debug) return "--debug";
         if (options.Screenshot is not null) return "--screenshot";
         if (options.ScreenshotOn is not null) return "--screenshot-on";
+        // A reload mid-run would change the content the file was recorded with; a resize, the recorded screen.
+        if (options.Watch) return "--watch";
+        if (options.Resize is not null) return "--resize";
         return null;
     }
 }
