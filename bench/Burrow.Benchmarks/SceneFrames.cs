@@ -42,8 +42,7 @@ public static class SceneFrames
     {
         using var world = new World(new ManualClock(), 7);
         GameContent.Load(world);
-        int Count(string id) => (world.Assets.Find(id) as Burrow.Game.Core.Variables.EntityListVariable)?.Value?.Count ?? 0;
-        return Count("FirstLevels") + Count("Levels");
+        return Burrow.Game.Levels.CampaignOrder.LevelCount(world);
     }
 
     // One level of the game as the bot plays it, from the tap to the end of the run.

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Burrow.Engine.Content;
 using Burrow.Engine.Core;
-using Burrow.Game.Core.Variables;
 using Burrow.Game.Levels;
 
 namespace Burrow;
@@ -12,11 +11,6 @@ namespace Burrow;
 /// </summary>
 internal static class PreviewLevelChoice
 {
-    /// <summary>The asset ids of the level lists the game plays from.</summary>
-    public const string FirstLevelsId = "FirstLevels";
-
-    public const string PoolId = "Levels";
-
     /// <summary>The ids of the content's level templates, sorted.</summary>
     public static IReadOnlyList<string> LevelNames(ContentLibrary library) =>
         [.. library.Templates.Where(t => t.Value.GetComponent<LevelController>() is not null).Select(t => t.Key).Order(StringComparer.Ordinal)];
@@ -29,10 +23,9 @@ internal static class PreviewLevelChoice
         string text = level.Trim();
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int number))
         {
-            List<Entity> first = List(library.World, FirstLevelsId);
-            List<Entity> pool = List(library.World, PoolId);
+            (List<Entity> first, List<Entity> pool) = CampaignOrder.ListsOf(library.World);
             if ((number < first.Count || pool.Count > 0) && CampaignOrder.TemplateAt(number, first, pool) is { } template) return template;
-            problem = $"The content's level lists ({FirstLevelsId}, {PoolId}) have no level {number}; name a level template instead ({string.Join(", ", names)}).";
+            problem = $"The content's level lists ({CampaignOrder.FirstLevelsId}, {CampaignOrder.PoolId}) have no level {number}; name a level template instead ({string.Join(", ", names)}).";
             return null;
         }
         string? id = names.FirstOrDefault(n => n == text) ?? names.FirstOrDefault(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase));
@@ -40,6 +33,4 @@ internal static class PreviewLevelChoice
         problem = $"preview expects a level number from 0 or a level template ({string.Join(", ", names)}), not '{level}'.";
         return null;
     }
-
-    private static List<Entity> List(World world, string id) => (world.Assets.Find(id) as EntityListVariable)?.Value ?? [];
 }

@@ -27,8 +27,8 @@ public sealed class PreviewLevelTests
         LevelsController levels = played.Scenes.ActiveScene.Find("/Game")!.GetComponent<LevelsController>()!;
         using var world = new World(new ManualClock(), 0);
         ContentLibrary library = GameContent.Load(world);
-        int first = ((EntityListVariable)world.Assets.Find(PreviewLevelChoice.FirstLevelsId)!).Value!.Count;
-        int pool = ((EntityListVariable)world.Assets.Find(PreviewLevelChoice.PoolId)!).Value!.Count;
+        int first = ((EntityListVariable)world.Assets.Find(CampaignOrder.FirstLevelsId)!).Value!.Count;
+        int pool = ((EntityListVariable)world.Assets.Find(CampaignOrder.PoolId)!).Value!.Count;
 
         // The teaching levels, then two whole passes of the shuffled pool.
         for (int level = 0; level < first + 2 * pool; level++)

@@ -4,11 +4,9 @@ using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Hosting;
 using Burrow.Engine.Timing;
 using Burrow.Game;
-using Burrow.Game.Core.Variables;
 using Burrow.Game.Input;
 using Burrow.Game.Levels;
 using Burrow.Game.Persistence;
-using Burrow.Game.Util;
 
 namespace Burrow.Replays;
 
@@ -33,16 +31,14 @@ internal static class LevelReplays
     /// <summary>The authored levels in play order, each with the level number that plays it first.</summary>
     public static IReadOnlyList<(string Name, int LevelNumber)> Levels(string? contentFolder)
     {
-        var world = new World(new ManualClock(), 0);
+        using var world = new World(new ManualClock(), 0);
         GameContent.Load(world, contentFolder);
-        List<Entity> first = (world.Assets.Find("FirstLevels") as EntityListVariable)?.InitialValue ?? [];
-        List<Entity> pool = (world.Assets.Find("Levels") as EntityListVariable)?.InitialValue ?? [];
+        (List<Entity> first, List<Entity> pool) = CampaignOrder.ListsOf(world);
+        // The level number that first plays each template, as the game picks them: the first levels, then one pass of the pool.
+        var firstPlayed = new Dictionary<Entity, int>();
+        for (int n = first.Count + pool.Count - 1; n >= 0; n--) firstPlayed[CampaignOrder.TemplateAt(n, first, pool)!] = n;
         var levels = new List<(string, int)>();
-        for (int i = 0; i < first.Count; i++) levels.Add((first[i].Name, i));
-        // The first pass through the pool is shuffled with seed 0, as the game shuffles it.
-        var order = new List<Entity>(pool);
-        order.ShuffleWithSeed(0);
-        foreach (Entity level in pool) levels.Add((level.Name, first.Count + order.IndexOf(level)));
+        foreach (Entity level in first.Concat(pool)) levels.Add((level.Name, firstPlayed[level]));
         return levels;
     }
 

@@ -1,11 +1,12 @@
-using System.Text;
 using Burrow.Engine.Core;
+using Burrow.Engine.Diagnostics;
 using Burrow.Engine.Hosting;
 using Burrow.Engine.Timing;
 using Burrow.Game.Core.Variables;
 using Burrow.Game.Gameplay;
 using Burrow.Game.Levels;
 using Burrow.Game.Persistence;
+using Burrow.Replays;
 
 namespace Burrow.Report;
 
@@ -34,7 +35,7 @@ internal sealed class LevelPlaythrough
         try
         {
             using World world = Open(folder, 0);
-            return LiveCount(world, "FirstLevels") + LiveCount(world, "Levels");
+            return CampaignOrder.LevelCount(world);
         }
         finally
         {
@@ -48,7 +49,7 @@ internal sealed class LevelPlaythrough
         string folder = Directory.CreateTempSubdirectory("burrow-levels-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(folder, PlayerDataController.FileName), SaveAt(level));
+            StartingFiles.Write(folder, new PlayerData { currentLevel = level, soundActive = true, vibrationActive = true }, null, new EngineLog());
             var clock = new ManualClock();
             using World world = Open(folder, level, clock);
             var runner = new HeadlessRunner(world, clock, FrameDelta);
@@ -79,11 +80,6 @@ internal sealed class LevelPlaythrough
         }
     }
 
-    /// <summary>The save file's text for a player at <paramref name="level"/> with no coins, sound and vibration on.</summary>
-    public static string SaveAt(int level) =>
-        Convert.ToBase64String(Encoding.UTF8.GetBytes(
-            $"{{\"currentLevel\":{level},\"nbCoins\":0,\"soundActive\":true,\"vibrationActive\":true}}"));
-
     private World Open(string folder, int seed) => Open(folder, seed, new ManualClock());
 
     private World Open(string folder, int seed, ManualClock clock)
@@ -99,8 +95,6 @@ internal sealed class LevelPlaythrough
         }
         return world;
     }
-
-    private static int LiveCount(World world, string id) => (world.Assets.Find(id) as EntityListVariable)?.Value?.Count ?? 0;
 
     private static LevelsController? FindLevels(World world)
     {
