@@ -162,22 +162,33 @@ public static class RaylibHost
         // Flush raylib's batch and read the frame back ourselves: raylib's own screenshot drops folders.
         Rlgl.DrawRenderBatchActive();
         Image image = LoadImageFromScreen();
-        string full = Path.GetFullPath(path);
-        bool written = false;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            written = ExportImage(image, full);
-            if (!written) error.WriteLine($"Could not write the screenshot to {full}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"Could not write the screenshot to {full}: {e.Message}");
+            return WriteImage(image, path, "the screenshot", error);
         }
         finally
         {
             UnloadImage(image);
         }
-        return written;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="image"/> to <paramref name="path"/> (PNG by its extension), making its folder; a
+    /// failure is one line to <paramref name="error"/> naming <paramref name="what"/> and the place.
+    /// </summary>
+    internal static bool WriteImage(Image image, string path, string what, TextWriter error)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (ExportImage(image, full)) return true;
+            error.WriteLine($"Could not write {what} to {full}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Could not write {what} to {full}: {e.Message}");
+        }
+        return false;
     }
 }

@@ -75,7 +75,7 @@ public static class TallCapture
             target = LoadRenderTexture(stripWidth, stripHeight);
 
             float pixelsPerUnit = stripWidth / areaWidth;
-            int totalHeight = Math.Min(LargestHeight, Math.Max(1, (int)MathF.Ceiling(areaHeight * pixelsPerUnit)));
+            int totalHeight = Math.Min(LargestHeight, HeightFor(area, stripWidth));
             float stripUnits = stripHeight / pixelsPerUnit;
             float distance = stripUnits * 0.5f / MathF.Tan(FieldOfView * MathF.PI / 360f);
             float depth = Math.Max(0f, area.Max.Z - area.Min.Z);
@@ -101,7 +101,7 @@ public static class TallCapture
                 ImageDraw(ref picture, strip, new Rectangle(0, 0, stripWidth, rows), new Rectangle(0, top, stripWidth, rows), Color.White);
                 UnloadImage(strip);
             }
-            return Export(picture, path, error) ? 0 : NotWritten;
+            return RaylibHost.WriteImage(picture, path, "the picture", error) ? 0 : NotWritten;
         }
         finally
         {
@@ -111,21 +111,5 @@ public static class TallCapture
             renderer.Dispose();
             CloseWindow();
         }
-    }
-
-    private static bool Export(Image picture, string path, TextWriter error)
-    {
-        string full = Path.GetFullPath(path);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (ExportImage(picture, full)) return true;
-            error.WriteLine($"Could not write the picture to {full}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"Could not write the picture to {full}: {e.Message}");
-        }
-        return false;
     }
 }
