@@ -7,7 +7,9 @@ namespace Burrow.Game.Camera;
 
 /// <summary>
 /// Sets the canvas scaler on its entity to match width or height by the screen class: 0.2 seconds of real time
-/// after start (so a paused game still gets it), and whenever <see cref="UpdateValues"/> is called.
+/// after start (so a paused game still gets it), whenever <see cref="UpdateValues"/> is called, and from then on in
+/// the frame after the screen changes class (a resize, a switch to full screen), so that the screens follow the
+/// window's shape.
 /// </summary>
 public sealed class CanvasScalerAdapter : Component
 {
@@ -28,9 +30,22 @@ public sealed class CanvasScalerAdapter : Component
     public void UpdateValues()
     {
         if (data is null) throw new InvalidOperationException($"CanvasScalerAdapter on {Entity.ScenePath} needs its data.");
+        // Noted first: a class the table lacks fails once, not again every frame until the window changes.
+        appliedType = ScalerDataUtils.GetCurrentScalerType(World.Screen);
         float weight = data.GetCurrentValue();
         CanvasScaler scaler = canvasScaler ??= Fetch();
         scaler.matchWidthOrHeight = weight;
+    }
+
+    private CanvasScalerType? appliedType;
+    private int screenVersion = -1;
+
+    protected override void Update()
+    {
+        // Before the first application the start delay decides.
+        if (appliedType is null || screenVersion == World.Screen.Version) return;
+        screenVersion = World.Screen.Version;
+        if (ScalerDataUtils.GetCurrentScalerType(World.Screen) != appliedType) UpdateValues();
     }
 
     protected override void Start()

@@ -72,6 +72,29 @@ public class CanvasScalerAdapterTests
     }
 
     [Fact]
+    public void AfterTheFirstApplicationAChangeOfScreenClassIsFollowedInTheNextFrame()
+    {
+        t.World.Screen.SetSize(1080, 1920);
+        Adapter();
+        canvas.SetActive(true);
+        t.Run(0.3, 0.05);
+        Assert.Equal(0.5f, scaler.matchWidthOrHeight);
+
+        t.World.Screen.SetSize(1280, 720);
+        t.Step(0.05);
+        Assert.Equal(0.25f, scaler.matchWidthOrHeight);
+
+        // A resize within the class changes nothing; back to a phone, the phone's weight again.
+        scaler.matchWidthOrHeight = 0.75f;
+        t.World.Screen.SetSize(2560, 1440);
+        t.Step(0.05);
+        Assert.Equal(0.75f, scaler.matchWidthOrHeight);
+        t.World.Screen.SetSize(1125, 2436);
+        t.Step(0.05);
+        Assert.Equal(1f, scaler.matchWidthOrHeight);
+    }
+
+    [Fact]
     public void ACanvasDestroyedBeforeTheDelayIsLeftAlone()
     {
         Adapter();
