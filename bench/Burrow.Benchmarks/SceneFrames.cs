@@ -3,7 +3,6 @@ using System.Numerics;
 using Burrow.Engine.Content;
 using Burrow.Engine.Core;
 using Burrow.Engine.Input;
-using Burrow.Engine.Templates;
 using Burrow.Engine.Timing;
 using Burrow.Game;
 using Burrow.Game.Core.State;
@@ -142,24 +141,6 @@ public static class SceneFrames
         output.WriteLine($"{live,4} clones digging: median frame {median:0.000} ms, {allocated / costs.Length:N0} B allocated per frame, " +
             $"{median * 1000.0 / Math.Max(1, live):0.0} µs per clone, {Live(crowd)} survivors (fewest {fewest})");
         return median;
-    }
-
-    private static void Grow(World world, ManualClock clock, ContentLibrary library, PlayerClonesController crowd, string template, int value)
-    {
-        Vector3 lowest = new(0f, float.MaxValue, 0f);
-        foreach (CloneController c in crowd.CloneControllers)
-        {
-            if (c.Entity.ActiveInHierarchy && c.Transform.Position.Y < lowest.Y) lowest = c.Transform.Position;
-        }
-        Entity holder = world.CreateEntity("Placed " + template);
-        holder.SetActive(false);
-        Entity gate = world.Instantiate(library.Template(template), new Vector3(lowest.X, lowest.Y - 1.2f, 0f), Quaternion.Identity, holder);
-        var multiplier = gate.GetComponent<MultiplierController>()!;
-        multiplier.value = value;
-        gate.Transform.LocalScale = new Vector3(3f, 1f, 1f);
-        holder.SetActive(true);
-        for (int i = 0; i < 240 && multiplier.CanBeUsed; i++) Step(world, clock, 1);
-        Step(world, clock, 2);
     }
 
     private static void MeasureBotRun(TextWriter output)

@@ -66,11 +66,10 @@ public sealed class LevelController : Component
             {
                 throw new InvalidOperationException($"The procedural level {Entity.ScenePath} has no DistributionEntity.");
             }
-            GameRandom? random = procedural && chunkSeed is { } seed ? new GameRandom(seed) : null;
+            GameRandom random = chunkSeed is { } seed ? new GameRandom(seed) : World.Random;
             for (int i = 0; i < nbChunks; i++)
             {
-                Entity? template = !procedural ? chunks[i]
-                    : random is not null ? distributionTemplates!.Draw(random) : distributionTemplates!.Draw();
+                Entity? template = procedural ? distributionTemplates!.Draw(random) : chunks[i];
                 p = Place(template, placed++, p);
             }
         }

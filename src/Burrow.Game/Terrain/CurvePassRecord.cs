@@ -71,8 +71,10 @@ internal sealed class CurvePassRecord(DestructibleTerrain terrain)
     public bool Unchanging(int index)
     {
         if (index >= unchanging.Length) return false;
+        // A block left out keeps its version, which is all the end of the pass needs of it: no copy.
+        if (unchanging[index]) return true;
         if (metInPass[index] != pass) Remember(index);
-        return unchanging[index];
+        return false;
     }
 
     /// <summary>Ends the pass: notes which blocks ended with the ground they started with, and their versions.</summary>
