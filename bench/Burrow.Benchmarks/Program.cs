@@ -22,6 +22,12 @@ if (args.Length > 0 && args[0] == "curve-clipper")
     CurveClipperFrames.Run(Console.Out);
     return;
 }
+// `levels` prints only the lines of the authored levels.
+if (args.Length > 0 && args[0] == "levels")
+{
+    SceneFrames.RunLevels(Console.Out);
+    return;
+}
 if (args.Length > 0 && args[0] == "scene-frames")
 {
     SceneFrames.Run();

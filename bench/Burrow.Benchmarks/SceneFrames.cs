@@ -29,11 +29,23 @@ public static class SceneFrames
         MeasureBotRun(quiet);
         foreach (int clones in new[] { 20, 100, 300 }) MeasureDiggingRepeated(clones, Console.Out);
         MeasureBotRun(Console.Out);
-        // Every authored level once: the first levels in order, then one pass of the pool.
-        for (int level = 0, count = CampaignLength(); level < count; level++) MeasureMainLevel(level, Console.Out);
+        MeasureLevels(Console.Out);
         RetryTiming.Run(Console.Out);
         StartupPair.Run(Console.Out);
         CurveClipperFrames.Run(Console.Out);
+    }
+
+    /// <summary>Only the authored levels, after a quiet pass over the first of them to warm the code up.</summary>
+    public static void RunLevels(TextWriter output)
+    {
+        for (int level = 0; level < 3; level++) MeasureMainLevel(level, TextWriter.Null);
+        MeasureLevels(output);
+    }
+
+    // Every authored level once: the first levels in order, then one pass of the pool.
+    private static void MeasureLevels(TextWriter output)
+    {
+        for (int level = 0, count = CampaignLength(); level < count; level++) MeasureMainLevel(level, output);
     }
 
     // The first levels and the pool, as the content lists them.
@@ -60,21 +72,26 @@ public static class SceneFrames
         var phase = world.Assets.Get<GlobalStateVariable>("GlobalState");
         for (int i = 0; i < 600 && !phase.Is(GlobalStateType.IN_GAME); i++) Step(world, clock, 1);
 
-        var costs = new List<double>(4096);
+        var costs = new List<double>(60 * 120);
+        var frameBytes = new List<long>(60 * 120);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         while (bot.Finishes + bot.GameOvers == 0 && costs.Count < 60 * 120)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             Step(world, clock, 1);
             costs.Add((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
+            frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
         double real = watch.Elapsed.TotalSeconds;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         costs.Sort();
+        frameBytes.Sort();
         string name = world.Scenes.ActiveScene.Find("/Game")?.GetComponent<Burrow.Game.Levels.LevelsController>()?.currentLevelObject?.Name ?? "?";
         output.WriteLine($"main, level {level} ({name}): median frame {costs[costs.Count / 2]:0.000} ms, " +
-            $"{allocated / Math.Max(1, costs.Count):N0} B allocated per frame, {costs.Count * Frame / real:0} times real time");
+            $"{allocated / Math.Max(1, costs.Count):N0} B allocated per frame (median frame {frameBytes[frameBytes.Count / 2]:N0} B), " +
+            $"{costs.Count * Frame / real:0} times real time");
         Directory.Delete(world.DataFolder, recursive: true);
     }
 
