@@ -22,10 +22,12 @@ if (args.Length > 0 && args[0] == "curve-clipper")
     CurveClipperFrames.Run(Console.Out);
     return;
 }
-// `levels` prints only the lines of the authored levels.
+// `levels` prints only the lines of the authored levels; `levels --types` adds the types their bytes are made of.
 if (args.Length > 0 && args[0] == "levels")
 {
-    SceneFrames.RunLevels(Console.Out);
+    using AllocationSampler? sampler = args.Contains("--types") ? new AllocationSampler() : null;
+    SceneFrames.RunLevels(Console.Out, sampler);
+    sampler?.Report(Console.Out);
     return;
 }
 if (args.Length > 0 && args[0] == "scene-frames")

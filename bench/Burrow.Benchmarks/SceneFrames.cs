@@ -36,16 +36,16 @@ public static class SceneFrames
     }
 
     /// <summary>Only the authored levels, after a quiet pass over the first of them to warm the code up.</summary>
-    public static void RunLevels(TextWriter output)
+    public static void RunLevels(TextWriter output, AllocationSampler? sampler = null)
     {
         for (int level = 0; level < 3; level++) MeasureMainLevel(level, TextWriter.Null);
-        MeasureLevels(output);
+        MeasureLevels(output, sampler);
     }
 
     // Every authored level once: the first levels in order, then one pass of the pool.
-    private static void MeasureLevels(TextWriter output)
+    private static void MeasureLevels(TextWriter output, AllocationSampler? sampler = null)
     {
-        for (int level = 0, count = CampaignLength(); level < count; level++) MeasureMainLevel(level, output);
+        for (int level = 0, count = CampaignLength(); level < count; level++) MeasureMainLevel(level, output, sampler);
     }
 
     // The first levels and the pool, as the content lists them.
@@ -57,7 +57,7 @@ public static class SceneFrames
     }
 
     // One level of the game as the bot plays it, from the tap to the end of the run.
-    private static void MeasureMainLevel(int level, TextWriter output)
+    private static void MeasureMainLevel(int level, TextWriter output, AllocationSampler? sampler = null)
     {
         var clock = new ManualClock();
         using var world = new World(clock, 7);
@@ -74,6 +74,7 @@ public static class SceneFrames
 
         var costs = new List<double>(60 * 120);
         var frameBytes = new List<long>(60 * 120);
+        sampler?.Resume();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         while (bot.Finishes + bot.GameOvers == 0 && costs.Count < 60 * 120)
@@ -86,6 +87,7 @@ public static class SceneFrames
         }
         double real = watch.Elapsed.TotalSeconds;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        sampler?.Pause();
         costs.Sort();
         frameBytes.Sort();
         string name = world.Scenes.ActiveScene.Find("/Game")?.GetComponent<Burrow.Game.Levels.LevelsController>()?.currentLevelObject?.Name ?? "?";
