@@ -1,0 +1,552 @@
+using System.Runtime.InteropServices;
+using Clipper2Lib;
+
+namespace Burrow.Game.Terrain;
+
+/// <summary>
+/// Subtracts one strictly convex ring from clean ground (see <see cref="GroundContact.IsClean"/>) without
+/// allocating: the polygon library allocates its own working objects on every difference, and the crowd cuts
+/// hundreds of times a second. Every predicate is an exact integer orientation test; whenever one is
+/// degenerate (a point on an edge, edges along each other) or the rounded crossings leave the result in doubt,
+/// <see cref="TryExecute"/> declines and the caller runs the library's difference instead.
+/// </summary>
+/// <remarks>
+/// The walk is the classic one for A minus a convex K in general position: leave K along a ground ring, follow
+/// it to where it enters K again, follow K's boundary backwards (it lies inside the ground there) to the next
+/// crossing, which may be on another ring (rings merge), and so on until back at the start.
+/// </remarks>
+internal sealed class ConvexDifference
+{
+    /// <summary>Why the last <see cref="TryExecute"/> declined, or <see cref="Decline.None"/> when it did not.</summary>
+    public Decline LastDecline { get; private set; }
+
+    /// <summary>How many times each reason to decline came up, indexed by <see cref="Decline"/>.</summary>
+    public readonly int[] DeclineCounts = new int[(int)Decline.Count];
+
+    // The clip, counter-clockwise.
+    private Point64[] clip = new Point64[16];
+    private int clipCount;
+    private Rect64 clipBox;
+
+    private Crossing[] crossings = new Crossing[32];
+    private int crossingCount;
+
+    // Crossings in order along each ground ring (grouped by ring) and along the clip's boundary.
+    private int[] alongRing = new int[32];
+    private int[] alongClip = new int[32];
+    // For each crossing, its place in alongRing and in alongClip.
+    private int[] placeOnRing = new int[32];
+    private int[] placeOnClip = new int[32];
+    // For each ground ring, its first entry in alongRing and how many crossings it has.
+    private int[] ringStart = new int[8];
+    private int[] ringCrossings = new int[8];
+    private bool[] used = new bool[32];
+
+    // The rings this difference rented from the pool (the others are the block's own, handed on as they are).
+    private readonly List<Path64> rented = [];
+    // For each output ring, whether it holds a rounded crossing or a piece of the clip: only those can be wrong.
+    private readonly List<bool> ringIsNew = [];
+    private readonly List<double> ringArea = [];
+
+    /// <summary>The reasons the fast path gives way to the library.</summary>
+    public enum Decline
+    {
+        None,
+        NotConvex,
+        Degenerate,
+        Unordered,
+        RoundedBadly,
+        Count,
+    }
+
+    private struct Crossing
+    {
+        public int Ring;
+        public int RingEdge;
+        public Int128 RingNum;
+        public Int128 RingDen;
+        public int ClipEdge;
+        public Int128 ClipNum;
+        public Int128 ClipDen;
+        public bool Leaving;
+        public Point64 Point;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="ground"/> minus <paramref name="clipRing"/> into <paramref name="rings"/> (outer rings
+    /// first, then holes) and each ring's outer ring into <paramref name="parents"/> (-1 for an outer ring), or
+    /// returns false, with both lists cleared, when it cannot be sure of the result. Hand the rings back with
+    /// <see cref="ReturnRings"/> once they have been read.
+    /// </summary>
+    public bool TryExecute(Paths64 ground, Path64 clipRing, TerrainScratch scratch, List<Path64> rings, List<int> parents)
+    {
+        rings.Clear();
+        parents.Clear();
+        LastDecline = Run(ground, clipRing, scratch, rings);
+        if (LastDecline == Decline.None)
+        {
+            FindParents(rings, parents);
+            return true;
+        }
+        DeclineCounts[(int)LastDecline]++;
+        rings.Clear();
+        ReturnRings(scratch);
+        return false;
+    }
+
+    /// <summary>Returns the rings the last difference rented to the pool.</summary>
+    public void ReturnRings(TerrainScratch scratch)
+    {
+        for (int i = 0; i < rented.Count; i++) scratch.ReturnPath(rented[i]);
+        rented.Clear();
+    }
+
+    private Decline Run(Paths64 ground, Path64 clipRing, TerrainScratch scratch, List<Path64> rings)
+    {
+        ringIsNew.Clear();
+        if (!LoadClip(clipRing)) return Decline.NotConvex;
+        if (!FindCrossings(ground)) return Decline.Degenerate;
+        if (!OrderCrossings(ground.Count)) return Decline.Unordered;
+
+        // Rings the clip does not cross are wholly inside it or wholly outside.
+        bool anyCrossing = crossingCount > 0;
+        for (int r = 0; r < ground.Count; r++)
+        {
+            if (ringCrossings[r] > 0) continue;
+            Path64 ring = ground[r];
+            if (InsideClip(ring[0])) continue;
+            rings.Add(ring);
+            ringIsNew.Add(false);
+        }
+        if (!anyCrossing)
+        {
+            // The clip lies inside the ground, in a hole or outside everything.
+            if (Winding(clip[0], ground) != 0)
+            {
+                Path64 hole = Rent(scratch);
+                for (int i = clipCount - 1; i >= 0; i--) hole.Add(clip[i]);
+                rings.Add(hole);
+                ringIsNew.Add(true);
+            }
+            return Decline.None;
+        }
+
+        Array.Clear(used, 0, crossingCount);
+        for (int s = 0; s < crossingCount; s++)
+        {
+            if (used[s] || !crossings[s].Leaving) continue;
+            Path64 path = Rent(scratch);
+            int current = s;
+            int guard = 0;
+            while (true)
+            {
+                // Leaving the clip at `current`: along the ring to where it enters again.
+                used[current] = true;
+                ref Crossing leave = ref crossings[current];
+                path.Add(leave.Point);
+                Path64 ring = ground[leave.Ring];
+                int place = placeOnRing[current];
+                int next = alongRing[ringStart[leave.Ring] + ((place - ringStart[leave.Ring] + 1) % ringCrossings[leave.Ring])];
+                ref Crossing enter = ref crossings[next];
+                if (enter.Leaving) return Decline.Unordered;
+                int edge = leave.RingEdge;
+                int n = ring.Count;
+                // The vertices after the leaving edge up to and including the start of the entering edge; when both
+                // crossings are on one edge with the entering one later on it, there are none.
+                bool sameEdgeAhead = enter.RingEdge == edge && Compare(enter.RingNum, enter.RingDen, leave.RingNum, leave.RingDen) > 0;
+                if (!sameEdgeAhead)
+                {
+                    int v = (edge + 1) % n;
+                    while (true)
+                    {
+                        path.Add(ring[v]);
+                        if (v == enter.RingEdge) break;
+                        v = (v + 1) % n;
+                        if (++guard > 1 << 20) return Decline.Unordered;
+                    }
+                }
+                used[next] = true;
+                path.Add(enter.Point);
+
+                // Entering the clip at `next`: backwards along the clip to the crossing before it.
+                int clipPlace = placeOnClip[next];
+                int back = alongClip[(clipPlace - 1 + crossingCount) % crossingCount];
+                ref Crossing exit = ref crossings[back];
+                if (!exit.Leaving) return Decline.Unordered;
+                bool sameEdgeBehind = exit.ClipEdge == enter.ClipEdge && Compare(exit.ClipNum, exit.ClipDen, enter.ClipNum, enter.ClipDen) < 0;
+                if (!sameEdgeBehind)
+                {
+                    // Clip vertex k starts clip edge k; going back from edge e passes vertices e, e-1, …, exit's edge + 1.
+                    int k = enter.ClipEdge;
+                    while (true)
+                    {
+                        path.Add(clip[k]);
+                        if (k == (exit.ClipEdge + 1) % clipCount) break;
+                        k = (k - 1 + clipCount) % clipCount;
+                        if (++guard > 1 << 20) return Decline.Unordered;
+                    }
+                }
+                current = back;
+                if (current == s) break;
+                if (used[current]) return Decline.Unordered;
+            }
+            rings.Add(path);
+            ringIsNew.Add(true);
+        }
+        return CheckOutput(rings) ? Decline.None : Decline.RoundedBadly;
+    }
+
+    private Path64 Rent(TerrainScratch scratch)
+    {
+        Path64 path = scratch.RentPath();
+        rented.Add(path);
+        return path;
+    }
+
+    // Copies the clip counter-clockwise; false unless it is strictly convex (every turn the same way, none
+    // straight, and going round once).
+    private bool LoadClip(Path64 ring)
+    {
+        int n = ring.Count;
+        if (n < 3) return false;
+        if (clip.Length < n) clip = new Point64[Math.Max(n, clip.Length * 2)];
+        ReadOnlySpan<Point64> p = CollectionsMarshal.AsSpan(ring);
+        int turn = 0;
+        int xFlips = 0, yFlips = 0;
+        long lastDx = 0, lastDy = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int side = Side(p[i], p[(i + 1) % n], p[(i + 2) % n]);
+            if (side == 0 || (turn != 0 && side != turn)) return false;
+            turn = side;
+        }
+        // Going round more than once (a star) flips the direction along x or y more than twice.
+        for (int i = 0; i <= n; i++)
+        {
+            long dx = Math.Sign(p[(i + 1) % n].X - p[i % n].X), dy = Math.Sign(p[(i + 1) % n].Y - p[i % n].Y);
+            if (dx != 0)
+            {
+                if (lastDx != 0 && dx != lastDx && i > 0) xFlips++;
+                lastDx = dx;
+            }
+            if (dy != 0)
+            {
+                if (lastDy != 0 && dy != lastDy && i > 0) yFlips++;
+                lastDy = dy;
+            }
+        }
+        if (xFlips > 2 || yFlips > 2) return false;
+        long left = long.MaxValue, bottom = long.MaxValue, right = long.MinValue, top = long.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            Point64 q = turn > 0 ? p[i] : p[n - 1 - i];
+            clip[i] = q;
+            left = Math.Min(left, q.X);
+            right = Math.Max(right, q.X);
+            bottom = Math.Min(bottom, q.Y);
+            top = Math.Max(top, q.Y);
+        }
+        clipCount = n;
+        clipBox = new Rect64(left, bottom, right, top);
+        return true;
+    }
+
+    // Every proper crossing of a ground edge with a clip edge; false on any touching or overlap.
+    private bool FindCrossings(Paths64 ground)
+    {
+        crossingCount = 0;
+        if (ringStart.Length < ground.Count)
+        {
+            ringStart = new int[Math.Max(ground.Count, ringStart.Length * 2)];
+            ringCrossings = new int[ringStart.Length];
+        }
+        for (int r = 0; r < ground.Count; r++)
+        {
+            ReadOnlySpan<Point64> ring = CollectionsMarshal.AsSpan(ground[r]);
+            int n = ring.Length;
+            ringCrossings[r] = 0;
+            for (int i = 0; i < n; i++)
+            {
+                Point64 a = ring[i], b = ring[(i + 1) % n];
+                if (Math.Max(a.X, b.X) < clipBox.left || Math.Min(a.X, b.X) > clipBox.right
+                    || Math.Max(a.Y, b.Y) < clipBox.top || Math.Min(a.Y, b.Y) > clipBox.bottom) continue;
+                for (int j = 0; j < clipCount; j++)
+                {
+                    Point64 c = clip[j], d = clip[(j + 1) % clipCount];
+                    if (Math.Max(a.X, b.X) < Math.Min(c.X, d.X) || Math.Min(a.X, b.X) > Math.Max(c.X, d.X)
+                        || Math.Max(a.Y, b.Y) < Math.Min(c.Y, d.Y) || Math.Min(a.Y, b.Y) > Math.Max(c.Y, d.Y)) continue;
+                    int sa = Side(c, d, a), sb = Side(c, d, b), sc = Side(a, b, c), sd = Side(a, b, d);
+                    if ((sa == 0 && Within(c, d, a)) || (sb == 0 && Within(c, d, b)) || (sc == 0 && Within(a, b, c)) || (sd == 0 && Within(a, b, d))) return false;
+                    if (sa * sb >= 0 || sc * sd >= 0) continue;
+                    AddCrossing(r, i, a, b, j, c, d, leaving: sa > 0);
+                    ringCrossings[r]++;
+                }
+            }
+        }
+        return true;
+    }
+
+    private void AddCrossing(int ring, int ringEdge, Point64 a, Point64 b, int clipEdge, Point64 c, Point64 d, bool leaving)
+    {
+        if (crossingCount == crossings.Length)
+        {
+            Array.Resize(ref crossings, crossings.Length * 2);
+            alongRing = new int[crossings.Length];
+            alongClip = new int[crossings.Length];
+            placeOnRing = new int[crossings.Length];
+            placeOnClip = new int[crossings.Length];
+            used = new bool[crossings.Length];
+        }
+        long abx = b.X - a.X, aby = b.Y - a.Y, cdx = d.X - c.X, cdy = d.Y - c.Y;
+        // a + t (b - a) = c + u (d - c): t = (c - a) × (d - c) / (b - a) × (d - c), u = (c - a) × (b - a) / (b - a) × (d - c).
+        Int128 den = ((Int128)abx * cdy) - ((Int128)aby * cdx);
+        Int128 tNum = ((Int128)(c.X - a.X) * cdy) - ((Int128)(c.Y - a.Y) * cdx);
+        Int128 uNum = ((Int128)(c.X - a.X) * aby) - ((Int128)(c.Y - a.Y) * abx);
+        if (den < 0)
+        {
+            den = -den;
+            tNum = -tNum;
+            uNum = -uNum;
+        }
+        ref Crossing x = ref crossings[crossingCount++];
+        x.Ring = ring;
+        x.RingEdge = ringEdge;
+        x.RingNum = tNum;
+        x.RingDen = den;
+        x.ClipEdge = clipEdge;
+        x.ClipNum = uNum;
+        x.ClipDen = den;
+        x.Leaving = leaving;
+        x.Point = new Point64(a.X + RoundedQuotient(tNum * abx, den), a.Y + RoundedQuotient(tNum * aby, den));
+    }
+
+    // Sorts the crossings along each ring and along the clip; false if two fall at the same place or a ring's
+    // crossings do not take turns entering and leaving.
+    private bool OrderCrossings(int ringCount)
+    {
+        int start = 0;
+        for (int r = 0; r < ringCount; r++)
+        {
+            ringStart[r] = start;
+            start += ringCrossings[r];
+        }
+        // Crossings were found ring by ring, so grouping by ring is their order already.
+        for (int i = 0; i < crossingCount; i++)
+        {
+            alongRing[i] = i;
+            alongClip[i] = i;
+        }
+        for (int r = 0; r < ringCount; r++)
+        {
+            if (!SortAlongRing(ringStart[r], ringCrossings[r])) return false;
+        }
+        if (!SortAlongClip()) return false;
+        for (int i = 0; i < crossingCount; i++)
+        {
+            placeOnRing[alongRing[i]] = i;
+            placeOnClip[alongClip[i]] = i;
+        }
+        if (crossingCount % 2 != 0) return false;
+        for (int r = 0; r < ringCount; r++)
+        {
+            if (ringCrossings[r] % 2 != 0) return false;
+            for (int k = 1; k < ringCrossings[r]; k++)
+            {
+                if (crossings[alongRing[ringStart[r] + k]].Leaving == crossings[alongRing[ringStart[r] + k - 1]].Leaving) return false;
+            }
+        }
+        for (int k = 1; k < crossingCount; k++)
+        {
+            if (crossings[alongClip[k]].Leaving == crossings[alongClip[k - 1]].Leaving) return false;
+        }
+        return true;
+    }
+
+    private bool SortAlongRing(int start, int count)
+    {
+        Span<int> order = alongRing.AsSpan(start, count);
+        for (int i = 1; i < order.Length; i++)
+        {
+            int key = order[i];
+            int j = i - 1;
+            for (; j >= 0; j--)
+            {
+                int c = CompareOnRing(crossings[order[j]], crossings[key]);
+                if (c == 0) return false;
+                if (c < 0) break;
+                order[j + 1] = order[j];
+            }
+            order[j + 1] = key;
+        }
+        return true;
+    }
+
+    private bool SortAlongClip()
+    {
+        Span<int> order = alongClip.AsSpan(0, crossingCount);
+        for (int i = 1; i < order.Length; i++)
+        {
+            int key = order[i];
+            int j = i - 1;
+            for (; j >= 0; j--)
+            {
+                int c = CompareOnClip(crossings[order[j]], crossings[key]);
+                if (c == 0) return false;
+                if (c < 0) break;
+                order[j + 1] = order[j];
+            }
+            order[j + 1] = key;
+        }
+        return true;
+    }
+
+    private static int CompareOnRing(in Crossing a, in Crossing b) =>
+        a.RingEdge != b.RingEdge ? a.RingEdge.CompareTo(b.RingEdge) : Compare(a.RingNum, a.RingDen, b.RingNum, b.RingDen);
+
+    private static int CompareOnClip(in Crossing a, in Crossing b) =>
+        a.ClipEdge != b.ClipEdge ? a.ClipEdge.CompareTo(b.ClipEdge) : Compare(a.ClipNum, a.ClipDen, b.ClipNum, b.ClipDen);
+
+    // Compares p/q with r/s, both denominators positive. The numerators and denominators are below 2^70, so the
+    // products fit.
+    private static int Compare(Int128 p, Int128 q, Int128 r, Int128 s) => (p * s).CompareTo(r * q);
+
+    private static long RoundedQuotient(Int128 num, Int128 den)
+    {
+        // den > 0: round half away from zero.
+        Int128 half = den / 2;
+        return (long)(num >= 0 ? (num + half) / den : -((-num + half) / den));
+    }
+
+    // Strictly inside the counter-clockwise clip (points on it were ruled out before).
+    private bool InsideClip(Point64 p)
+    {
+        for (int i = 0; i < clipCount; i++)
+        {
+            if (Side(clip[i], clip[(i + 1) % clipCount], p) <= 0) return false;
+        }
+        return true;
+    }
+
+    // Sum of the rings' winding numbers around p, a point on none of them.
+    private static int Winding(Point64 p, Paths64 ground)
+    {
+        int winding = 0;
+        for (int r = 0; r < ground.Count; r++) winding += Winding(p, CollectionsMarshal.AsSpan(ground[r]));
+        return winding;
+    }
+
+    private static int Winding(Point64 p, ReadOnlySpan<Point64> ring)
+    {
+        int winding = 0;
+        for (int i = 0, j = ring.Length - 1; i < ring.Length; j = i++)
+        {
+            Point64 a = ring[j], b = ring[i];
+            if ((a.Y > p.Y) == (b.Y > p.Y)) continue;
+            int side = Side(a, b, p);
+            if (b.Y > a.Y && side > 0) winding++;
+            else if (b.Y < a.Y && side < 0) winding--;
+        }
+        return winding;
+    }
+
+    // The new rings hold rounded crossings and pieces of the clip: each of their edges must stay clear of every
+    // other edge of the result (neighbours meeting only at their shared corner, with a real turn there), and each
+    // ring must keep 3 points and an area. The rings handed on unchanged were clean already.
+    private bool CheckOutput(List<Path64> rings)
+    {
+        ringArea.Clear();
+        for (int r = 0; r < rings.Count; r++)
+        {
+            double area = Clipper.Area(rings[r]);
+            ringArea.Add(area);
+            if (!ringIsNew[r]) continue;
+            if (rings[r].Count < 3 || area == 0) return false;
+        }
+        for (int r = 0; r < rings.Count; r++)
+        {
+            if (!ringIsNew[r]) continue;
+            ReadOnlySpan<Point64> ring = CollectionsMarshal.AsSpan(rings[r]);
+            int n = ring.Length;
+            for (int i = 0; i < n; i++)
+            {
+                Point64 a = ring[i], b = ring[(i + 1) % n];
+                if (a == b) return false;
+                if (Side(ring[(i + n - 1) % n], a, b) == 0) return false;
+                for (int o = 0; o < rings.Count; o++)
+                {
+                    ReadOnlySpan<Point64> other = CollectionsMarshal.AsSpan(rings[o]);
+                    int m = other.Length;
+                    // Edges of new rings against each other are met twice; the same ring's earlier edges once already.
+                    for (int j = o == r ? i + 1 : 0; j < m; j++)
+                    {
+                        if (o == r && (j == i || (j + 1) % m == i || (i + 1) % n == j)) continue;
+                        if (ringIsNew[o] && o < r) continue;
+                        Point64 c = other[j], d = other[(j + 1) % m];
+                        if (Math.Max(c.X, d.X) < Math.Min(a.X, b.X) || Math.Min(c.X, d.X) > Math.Max(a.X, b.X)
+                            || Math.Max(c.Y, d.Y) < Math.Min(a.Y, b.Y) || Math.Min(c.Y, d.Y) > Math.Max(a.Y, b.Y)) continue;
+                        if (SegmentsMeet(a, b, c, d)) return false;
+                    }
+                }
+            }
+        }
+        // Each ring must still bound the ground with its orientation: a rounded crossing could flip a sliver.
+        for (int r = 0; r < rings.Count; r++)
+        {
+            int winding = 0;
+            for (int o = 0; o < rings.Count; o++)
+            {
+                if (o != r) winding += Winding(rings[r][0], CollectionsMarshal.AsSpan(rings[o]));
+            }
+            if (winding != (ringArea[r] > 0 ? 0 : 1)) return false;
+        }
+        return true;
+    }
+
+    // Each hole's outer ring: the smallest outer ring around one of its points (islands in holes are outer rings
+    // too, so the smallest is the nearest). The rings are simple and clear of each other, so any point tells.
+    private void FindParents(List<Path64> rings, List<int> parents)
+    {
+        // Outer rings first, so that a hole's outer ring is read before it.
+        ringArea.Clear();
+        for (int r = 0; r < rings.Count; r++) ringArea.Add(Clipper.Area(rings[r]));
+        int outer = 0;
+        for (int r = 0; r < rings.Count; r++)
+        {
+            if (ringArea[r] <= 0) continue;
+            (rings[outer], rings[r]) = (rings[r], rings[outer]);
+            (ringArea[outer], ringArea[r]) = (ringArea[r], ringArea[outer]);
+            outer++;
+        }
+        for (int r = 0; r < rings.Count; r++)
+        {
+            if (r < outer)
+            {
+                parents.Add(-1);
+                continue;
+            }
+            Point64 p = rings[r][0];
+            int best = -1;
+            double bestArea = double.PositiveInfinity;
+            for (int o = 0; o < outer; o++)
+            {
+                if (ringArea[o] >= bestArea || Winding(p, CollectionsMarshal.AsSpan(rings[o])) == 0) continue;
+                best = o;
+                bestArea = ringArea[o];
+            }
+            parents.Add(best);
+        }
+    }
+
+    private static int Side(Point64 o, Point64 a, Point64 b) => Math.Sign(((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X)));
+
+    private static bool Within(Point64 a, Point64 b, Point64 p) =>
+        p.X >= Math.Min(a.X, b.X) && p.X <= Math.Max(a.X, b.X) && p.Y >= Math.Min(a.Y, b.Y) && p.Y <= Math.Max(a.Y, b.Y);
+
+    // Closed segments: sharing an end, an end on the other segment and collinear overlap all count.
+    private static bool SegmentsMeet(Point64 p, Point64 q, Point64 r, Point64 s)
+    {
+        int d1 = Side(r, s, p), d2 = Side(r, s, q), d3 = Side(p, q, r), d4 = Side(p, q, s);
+        if (d1 * d2 < 0 && d3 * d4 < 0) return true;
+        return (d1 == 0 && Within(r, s, p)) || (d2 == 0 && Within(r, s, q)) || (d3 == 0 && Within(p, q, r)) || (d4 == 0 && Within(p, q, s));
+    }
+}
