@@ -20,8 +20,8 @@ internal sealed class ConvexDifference
     /// <summary>Why the last <see cref="TryExecute"/> declined, or <see cref="Decline.None"/> when it did not.</summary>
     public Decline LastDecline { get; private set; }
 
-    /// <summary>How many times each reason to decline came up, indexed by <see cref="Decline"/>.</summary>
-    public readonly int[] DeclineCounts = new int[(int)Decline.Count];
+    // Integer units (a block's side is 100 000): points this close to the other ring's edges count as on them.
+    private const long Margin = 2;
 
     // The clip, counter-clockwise.
     private Point64[] clip = new Point64[16];
@@ -88,7 +88,7 @@ internal sealed class ConvexDifference
             FindParents(rings, parents);
             return true;
         }
-        DeclineCounts[(int)LastDecline]++;
+        DifferenceTally.ForThisThread.Declines[(int)LastDecline]++;
         rings.Clear();
         ReturnRings(scratch);
         return false;
@@ -251,7 +251,9 @@ internal sealed class ConvexDifference
         return true;
     }
 
-    // Every proper crossing of a ground edge with a clip edge; false on any touching or overlap.
+    // Every proper crossing of a ground edge with a clip edge; false on any touching or overlap, and on a point
+    // within a few units of the other ring's edge: rounded crossings there can leave a sliver that the same
+    // clip would cut again every time, so the ground would never settle.
     private bool FindCrossings(Paths64 ground)
     {
         crossingCount = 0;
@@ -260,6 +262,7 @@ internal sealed class ConvexDifference
             ringStart = new int[Math.Max(ground.Count, ringStart.Length * 2)];
             ringCrossings = new int[ringStart.Length];
         }
+        const long m = Margin;
         for (int r = 0; r < ground.Count; r++)
         {
             ReadOnlySpan<Point64> ring = CollectionsMarshal.AsSpan(ground[r]);
@@ -268,22 +271,32 @@ internal sealed class ConvexDifference
             for (int i = 0; i < n; i++)
             {
                 Point64 a = ring[i], b = ring[(i + 1) % n];
-                if (Math.Max(a.X, b.X) < clipBox.left || Math.Min(a.X, b.X) > clipBox.right
-                    || Math.Max(a.Y, b.Y) < clipBox.top || Math.Min(a.Y, b.Y) > clipBox.bottom) continue;
+                if (Math.Max(a.X, b.X) < clipBox.left - m || Math.Min(a.X, b.X) > clipBox.right + m
+                    || Math.Max(a.Y, b.Y) < clipBox.top - m || Math.Min(a.Y, b.Y) > clipBox.bottom + m) continue;
                 for (int j = 0; j < clipCount; j++)
                 {
                     Point64 c = clip[j], d = clip[(j + 1) % clipCount];
-                    if (Math.Max(a.X, b.X) < Math.Min(c.X, d.X) || Math.Min(a.X, b.X) > Math.Max(c.X, d.X)
-                        || Math.Max(a.Y, b.Y) < Math.Min(c.Y, d.Y) || Math.Min(a.Y, b.Y) > Math.Max(c.Y, d.Y)) continue;
-                    int sa = Side(c, d, a), sb = Side(c, d, b), sc = Side(a, b, c), sd = Side(a, b, d);
-                    if ((sa == 0 && Within(c, d, a)) || (sb == 0 && Within(c, d, b)) || (sc == 0 && Within(a, b, c)) || (sd == 0 && Within(a, b, d))) return false;
-                    if (sa * sb >= 0 || sc * sd >= 0) continue;
-                    AddCrossing(r, i, a, b, j, c, d, leaving: sa > 0);
+                    if (Math.Max(a.X, b.X) < Math.Min(c.X, d.X) - m || Math.Min(a.X, b.X) > Math.Max(c.X, d.X) + m
+                        || Math.Max(a.Y, b.Y) < Math.Min(c.Y, d.Y) - m || Math.Min(a.Y, b.Y) > Math.Max(c.Y, d.Y) + m) continue;
+                    long ca = Cross(c, d, a), cb = Cross(c, d, b), cc = Cross(a, b, c), cd = Cross(a, b, d);
+                    if (Near(c, d, a, ca) || Near(c, d, b, cb) || Near(a, b, c, cc) || Near(a, b, d, cd)) return false;
+                    if (Math.Sign(ca) * Math.Sign(cb) >= 0 || Math.Sign(cc) * Math.Sign(cd) >= 0) continue;
+                    AddCrossing(r, i, a, b, j, c, d, leaving: ca > 0);
                     ringCrossings[r]++;
                 }
             }
         }
         return true;
+    }
+
+    // Whether p, whose cross product with the segment from a to b is `cross`, lies within Margin of the segment.
+    private static bool Near(Point64 a, Point64 b, Point64 p, long cross)
+    {
+        if (p.X < Math.Min(a.X, b.X) - Margin || p.X > Math.Max(a.X, b.X) + Margin
+            || p.Y < Math.Min(a.Y, b.Y) - Margin || p.Y > Math.Max(a.Y, b.Y) + Margin) return false;
+        long dx = b.X - a.X, dy = b.Y - a.Y;
+        // Distance to the line is |cross| / |b - a|.
+        return (Int128)cross * cross <= (Int128)(Margin * Margin) * ((dx * dx) + (dy * dy));
     }
 
     private void AddCrossing(int ring, int ringEdge, Point64 a, Point64 b, int clipEdge, Point64 c, Point64 d, bool leaving)
@@ -536,6 +549,8 @@ internal sealed class ConvexDifference
             parents.Add(best);
         }
     }
+
+    private static long Cross(Point64 o, Point64 a, Point64 b) => ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
 
     private static int Side(Point64 o, Point64 a, Point64 b) => Math.Sign(((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X)));
 

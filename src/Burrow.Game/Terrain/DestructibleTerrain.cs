@@ -89,9 +89,6 @@ public sealed class DestructibleTerrain : Component
     /// <summary>How many of those differences our own convex difference ran (the library ran the others).</summary>
     public int ConvexDifferenceCount { get; private set; }
 
-    /// <summary>How many times the convex difference declined, for each reason, in this terrain so far.</summary>
-    internal ReadOnlySpan<int> ConvexDeclineCounts => scratch.Convex.DeclineCounts;
-
     /// <summary>
     /// Debug, for this thread: run every difference through the polygon library, to compare it with our own.
     /// </summary>
@@ -195,12 +192,16 @@ public sealed class DestructibleTerrain : Component
                 // Our own difference when it can be sure of the result (it allocates nothing), else the library's.
                 bool fast = UseConvexDifference && block.GroundIsClean
                     && scratch.Convex.TryExecute(block.polygons, vertices, scratch, scratch.Rings, scratch.RingParents);
+                DifferenceTally tally = DifferenceTally.ForThisThread;
                 if (fast)
                 {
                     ConvexDifferenceCount++;
+                    tally.Convex++;
                 }
                 else
                 {
+                    tally.Library++;
+                    if (!block.GroundIsClean) tally.UncleanGround++;
                     Clipper64 clipper = scratch.Clipper;
                     clipper.Clear();
                     clipper.AddSubject(block.polygons);
