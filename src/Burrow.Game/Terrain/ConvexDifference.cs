@@ -23,8 +23,17 @@ internal sealed class ConvexDifference
     // Integer units (a block's side is 100 000): points this close to the other ring's edges count as on them.
     private const long Margin = 2;
 
-    // The clip, counter-clockwise.
+    // The ground is scaled by this to meet the clip shrunk a little towards its centre (by under a thirtieth of
+    // a unit), which settles the common cases of ground exactly on the clip's outline (the tunnel a clip cut
+    // the frame before) without a special case: ground on the outline counts as outside.
+    private const long Scale = 1L << 24;
+
+    // Beyond this, scaled coordinates could overflow the products.
+    private const long Reach = 1L << 33;
+
+    // The clip, counter-clockwise, as given and shrunk in scaled units.
     private Point64[] clip = new Point64[16];
+    private Point64[] shrunk = new Point64[16];
     private int clipCount;
     private Rect64 clipBox;
 
@@ -53,6 +62,9 @@ internal sealed class ConvexDifference
     {
         None,
         NotConvex,
+        // A point within a couple of units of the other ring's outline, but not on it.
+        NearOutline,
+        // A tie the shrunk clip does not settle.
         Degenerate,
         Unordered,
         RoundedBadly,
@@ -63,11 +75,9 @@ internal sealed class ConvexDifference
     {
         public int Ring;
         public int RingEdge;
-        public Int128 RingNum;
-        public Int128 RingDen;
+        public double RingT;
         public int ClipEdge;
-        public Int128 ClipNum;
-        public Int128 ClipDen;
+        public double ClipT;
         public bool Leaving;
         public Point64 Point;
     }
@@ -105,7 +115,8 @@ internal sealed class ConvexDifference
     {
         ringIsNew.Clear();
         if (!LoadClip(clipRing)) return Decline.NotConvex;
-        if (!FindCrossings(ground)) return Decline.Degenerate;
+        Decline found = FindCrossings(ground);
+        if (found != Decline.None) return found;
         if (!OrderCrossings(ground.Count)) return Decline.Unordered;
 
         // Rings the clip does not cross are wholly inside it or wholly outside.
@@ -121,14 +132,15 @@ internal sealed class ConvexDifference
         if (!anyCrossing)
         {
             // The clip lies inside the ground, in a hole or outside everything.
-            if (Winding(clip[0], ground) != 0)
+            if (ScaledWinding(shrunk[0], ground) != 0)
             {
                 Path64 hole = Rent(scratch);
                 for (int i = clipCount - 1; i >= 0; i--) hole.Add(clip[i]);
                 rings.Add(hole);
                 ringIsNew.Add(true);
             }
-            return Decline.None;
+            // The new hole may touch the ground's outline, which the shrunk clip stayed clear of.
+            return CheckOutput(rings) ? Decline.None : Decline.RoundedBadly;
         }
 
         Array.Clear(used, 0, crossingCount);
@@ -153,7 +165,7 @@ internal sealed class ConvexDifference
                 int n = ring.Count;
                 // The vertices after the leaving edge up to and including the start of the entering edge; when both
                 // crossings are on one edge with the entering one later on it, there are none.
-                bool sameEdgeAhead = enter.RingEdge == edge && Compare(enter.RingNum, enter.RingDen, leave.RingNum, leave.RingDen) > 0;
+                bool sameEdgeAhead = enter.RingEdge == edge && enter.RingT > leave.RingT;
                 if (!sameEdgeAhead)
                 {
                     int v = (edge + 1) % n;
@@ -173,7 +185,7 @@ internal sealed class ConvexDifference
                 int back = alongClip[(clipPlace - 1 + crossingCount) % crossingCount];
                 ref Crossing exit = ref crossings[back];
                 if (!exit.Leaving) return Decline.Unordered;
-                bool sameEdgeBehind = exit.ClipEdge == enter.ClipEdge && Compare(exit.ClipNum, exit.ClipDen, enter.ClipNum, enter.ClipDen) < 0;
+                bool sameEdgeBehind = exit.ClipEdge == enter.ClipEdge && exit.ClipT < enter.ClipT;
                 if (!sameEdgeBehind)
                 {
                     // Clip vertex k starts clip edge k; going back from edge e passes vertices e, e-1, …, exit's edge + 1.
@@ -190,6 +202,7 @@ internal sealed class ConvexDifference
                 if (current == s) break;
                 if (used[current]) return Decline.Unordered;
             }
+            if (!Tidy(path)) return Decline.RoundedBadly;
             rings.Add(path);
             ringIsNew.Add(true);
         }
@@ -209,7 +222,11 @@ internal sealed class ConvexDifference
     {
         int n = ring.Count;
         if (n < 3) return false;
-        if (clip.Length < n) clip = new Point64[Math.Max(n, clip.Length * 2)];
+        if (clip.Length < n)
+        {
+            clip = new Point64[Math.Max(n, clip.Length * 2)];
+            shrunk = new Point64[clip.Length];
+        }
         ReadOnlySpan<Point64> p = CollectionsMarshal.AsSpan(ring);
         int turn = 0;
         int xFlips = 0, yFlips = 0;
@@ -248,13 +265,28 @@ internal sealed class ConvexDifference
         }
         clipCount = n;
         clipBox = new Rect64(left, bottom, right, top);
+        if (left < -Reach || right > Reach || bottom < -Reach || top > Reach) return false;
+
+        // Shrunk towards the mean of the corners, which a strictly convex ring holds strictly inside unless tiny.
+        long sumX = 0, sumY = 0;
+        for (int i = 0; i < n; i++)
+        {
+            sumX += clip[i].X;
+            sumY += clip[i].Y;
+        }
+        var centre = new Point64(sumX / n, sumY / n);
+        for (int i = 0; i < n; i++)
+        {
+            if (Side(clip[i], clip[(i + 1) % n], centre) <= 0) return false;
+            shrunk[i] = new Point64((clip[i].X * (Scale - 1)) + centre.X, (clip[i].Y * (Scale - 1)) + centre.Y);
+        }
         return true;
     }
 
-    // Every proper crossing of a ground edge with a clip edge; false on any touching or overlap, and on a point
-    // within a few units of the other ring's edge: rounded crossings there can leave a sliver that the same
-    // clip would cut again every time, so the ground would never settle.
-    private bool FindCrossings(Paths64 ground)
+    // Every crossing of a ground edge with the shrunk clip. Ground exactly on the clip's outline is fine (it is
+    // outside the shrunk clip); false on anything only near it, within a few units: rounded crossings there can
+    // leave a sliver that the same clip would cut again every time, so the ground would never settle.
+    private Decline FindCrossings(Paths64 ground)
     {
         crossingCount = 0;
         if (ringStart.Length < ground.Count)
@@ -273,20 +305,33 @@ internal sealed class ConvexDifference
                 Point64 a = ring[i], b = ring[(i + 1) % n];
                 if (Math.Max(a.X, b.X) < clipBox.left - m || Math.Min(a.X, b.X) > clipBox.right + m
                     || Math.Max(a.Y, b.Y) < clipBox.top - m || Math.Min(a.Y, b.Y) > clipBox.bottom + m) continue;
+                if (Math.Abs(a.X) > Reach || Math.Abs(a.Y) > Reach || Math.Abs(b.X) > Reach || Math.Abs(b.Y) > Reach) return Decline.Degenerate;
+                var sa = new Point64(a.X * Scale, a.Y * Scale);
+                var sb = new Point64(b.X * Scale, b.Y * Scale);
                 for (int j = 0; j < clipCount; j++)
                 {
                     Point64 c = clip[j], d = clip[(j + 1) % clipCount];
                     if (Math.Max(a.X, b.X) < Math.Min(c.X, d.X) - m || Math.Min(a.X, b.X) > Math.Max(c.X, d.X) + m
                         || Math.Max(a.Y, b.Y) < Math.Min(c.Y, d.Y) - m || Math.Min(a.Y, b.Y) > Math.Max(c.Y, d.Y) + m) continue;
-                    long ca = Cross(c, d, a), cb = Cross(c, d, b), cc = Cross(a, b, c), cd = Cross(a, b, d);
-                    if (Near(c, d, a, ca) || Near(c, d, b, cb) || Near(a, b, c, cc) || Near(a, b, d, cd)) return false;
-                    if (Math.Sign(ca) * Math.Sign(cb) >= 0 || Math.Sign(cc) * Math.Sign(cd) >= 0) continue;
-                    AddCrossing(r, i, a, b, j, c, d, leaving: ca > 0);
+                    if (OnlyNear(c, d, a) || OnlyNear(c, d, b) || OnlyNear(a, b, c) || OnlyNear(a, b, d)) return Decline.NearOutline;
+                    Point64 sc = shrunk[j], sd = shrunk[(j + 1) % clipCount];
+                    int da = Side128(sc, sd, sa), db = Side128(sc, sd, sb), dc = Side128(sa, sb, sc), dd = Side128(sa, sb, sd);
+                    if (da == 0 || db == 0 || dc == 0 || dd == 0) return Decline.Degenerate;
+                    if (da == db || dc == dd) continue;
+                    if (!AddCrossing(r, i, a, b, sa, sb, j, sc, sd, leaving: da > 0)) return Decline.Degenerate;
                     ringCrossings[r]++;
                 }
             }
         }
-        return true;
+        return Decline.None;
+    }
+
+    // Whether p lies within Margin of the segment from a to b without lying exactly on it.
+    private static bool OnlyNear(Point64 a, Point64 b, Point64 p)
+    {
+        long cross = Cross(a, b, p);
+        if (cross == 0 && Within(a, b, p)) return false;
+        return Near(a, b, p, cross);
     }
 
     // Whether p, whose cross product with the segment from a to b is `cross`, lies within Margin of the segment.
@@ -299,7 +344,10 @@ internal sealed class ConvexDifference
         return (Int128)cross * cross <= (Int128)(Margin * Margin) * ((dx * dx) + (dy * dy));
     }
 
-    private void AddCrossing(int ring, int ringEdge, Point64 a, Point64 b, int clipEdge, Point64 c, Point64 d, bool leaving)
+    // The crossing of ground edge a → b (sa → sb scaled) with shrunk clip edge sc → sd, at a → b's parameter t
+    // and sc → sd's parameter u. The parameters are compared in double precision: two crossings closer than that
+    // tells apart are as good as one point, and the caller declines.
+    private bool AddCrossing(int ring, int ringEdge, Point64 a, Point64 b, Point64 sa, Point64 sb, int clipEdge, Point64 sc, Point64 sd, bool leaving)
     {
         if (crossingCount == crossings.Length)
         {
@@ -310,27 +358,24 @@ internal sealed class ConvexDifference
             placeOnClip = new int[crossings.Length];
             used = new bool[crossings.Length];
         }
-        long abx = b.X - a.X, aby = b.Y - a.Y, cdx = d.X - c.X, cdy = d.Y - c.Y;
+        long abx = sb.X - sa.X, aby = sb.Y - sa.Y, cdx = sd.X - sc.X, cdy = sd.Y - sc.Y;
         // a + t (b - a) = c + u (d - c): t = (c - a) × (d - c) / (b - a) × (d - c), u = (c - a) × (b - a) / (b - a) × (d - c).
         Int128 den = ((Int128)abx * cdy) - ((Int128)aby * cdx);
-        Int128 tNum = ((Int128)(c.X - a.X) * cdy) - ((Int128)(c.Y - a.Y) * cdx);
-        Int128 uNum = ((Int128)(c.X - a.X) * aby) - ((Int128)(c.Y - a.Y) * abx);
-        if (den < 0)
-        {
-            den = -den;
-            tNum = -tNum;
-            uNum = -uNum;
-        }
+        Int128 tNum = ((Int128)(sc.X - sa.X) * cdy) - ((Int128)(sc.Y - sa.Y) * cdx);
+        Int128 uNum = ((Int128)(sc.X - sa.X) * aby) - ((Int128)(sc.Y - sa.Y) * abx);
+        double t = (double)tNum / (double)den, u = (double)uNum / (double)den;
+        if (!(t > 0 && t < 1 && u > 0 && u < 1)) return false;
         ref Crossing x = ref crossings[crossingCount++];
         x.Ring = ring;
         x.RingEdge = ringEdge;
-        x.RingNum = tNum;
-        x.RingDen = den;
+        x.RingT = t;
         x.ClipEdge = clipEdge;
-        x.ClipNum = uNum;
-        x.ClipDen = den;
+        x.ClipT = u;
         x.Leaving = leaving;
-        x.Point = new Point64(a.X + RoundedQuotient(tNum * abx, den), a.Y + RoundedQuotient(tNum * aby, den));
+        x.Point = new Point64(
+            a.X + (long)Math.Round(t * (b.X - a.X), MidpointRounding.AwayFromZero),
+            a.Y + (long)Math.Round(t * (b.Y - a.Y), MidpointRounding.AwayFromZero));
+        return true;
     }
 
     // Sorts the crossings along each ring and along the clip; false if two fall at the same place or a ring's
@@ -414,30 +459,73 @@ internal sealed class ConvexDifference
     }
 
     private static int CompareOnRing(in Crossing a, in Crossing b) =>
-        a.RingEdge != b.RingEdge ? a.RingEdge.CompareTo(b.RingEdge) : Compare(a.RingNum, a.RingDen, b.RingNum, b.RingDen);
+        a.RingEdge != b.RingEdge ? a.RingEdge.CompareTo(b.RingEdge) : Compare(a.RingT, b.RingT);
 
     private static int CompareOnClip(in Crossing a, in Crossing b) =>
-        a.ClipEdge != b.ClipEdge ? a.ClipEdge.CompareTo(b.ClipEdge) : Compare(a.ClipNum, a.ClipDen, b.ClipNum, b.ClipDen);
+        a.ClipEdge != b.ClipEdge ? a.ClipEdge.CompareTo(b.ClipEdge) : Compare(a.ClipT, b.ClipT);
 
-    // Compares p/q with r/s, both denominators positive. The numerators and denominators are below 2^70, so the
-    // products fit.
-    private static int Compare(Int128 p, Int128 q, Int128 r, Int128 s) => (p * s).CompareTo(r * q);
+    // Zero for parameters too close to order for sure.
+    private static int Compare(double t, double u) => Math.Abs(t - u) <= 1e-12 ? 0 : t.CompareTo(u);
 
-    private static long RoundedQuotient(Int128 num, Int128 den)
-    {
-        // den > 0: round half away from zero.
-        Int128 half = den / 2;
-        return (long)(num >= 0 ? (num + half) / den : -((-num + half) / den));
-    }
-
-    // Strictly inside the counter-clockwise clip (points on it were ruled out before).
+    // Inside the shrunk clip (the scaled point is never on it once the crossings were found).
     private bool InsideClip(Point64 p)
     {
+        var sp = new Point64(p.X * Scale, p.Y * Scale);
         for (int i = 0; i < clipCount; i++)
         {
-            if (Side(clip[i], clip[(i + 1) % clipCount], p) <= 0) return false;
+            if (Side128(shrunk[i], shrunk[(i + 1) % clipCount], sp) <= 0) return false;
         }
         return true;
+    }
+
+    // Removes repeated points and straight corners that rounding and the shrunk clip leave in a new ring; false
+    // for a ring that doubles back on itself or falls below 3 points.
+    private static bool Tidy(Path64 path)
+    {
+        bool changed = true;
+        while (changed && path.Count >= 3)
+        {
+            changed = false;
+            for (int i = 0; i < path.Count && path.Count >= 3; i++)
+            {
+                Point64 prev = path[(i + path.Count - 1) % path.Count], p = path[i], next = path[(i + 1) % path.Count];
+                if (p == next)
+                {
+                    path.RemoveAt(i);
+                    changed = true;
+                    i--;
+                    continue;
+                }
+                if (Cross(prev, p, next) != 0) continue;
+                // Straight on: the corner can go. Back the way it came: a spike of no width.
+                if (((p.X - prev.X) * (next.X - p.X)) + ((p.Y - prev.Y) * (next.Y - p.Y)) <= 0) return false;
+                path.RemoveAt(i);
+                changed = true;
+                i--;
+            }
+        }
+        return path.Count >= 3;
+    }
+
+    // Sum of the rings' winding numbers, scaled, around the scaled point p, which lies on none of them (it is a
+    // shrunk clip corner and no ring crosses the shrunk clip).
+    private static int ScaledWinding(Point64 p, Paths64 ground)
+    {
+        int winding = 0;
+        for (int r = 0; r < ground.Count; r++)
+        {
+            ReadOnlySpan<Point64> ring = CollectionsMarshal.AsSpan(ground[r]);
+            for (int i = 0, j = ring.Length - 1; i < ring.Length; j = i++)
+            {
+                var a = new Point64(ring[j].X * Scale, ring[j].Y * Scale);
+                var b = new Point64(ring[i].X * Scale, ring[i].Y * Scale);
+                if ((a.Y > p.Y) == (b.Y > p.Y)) continue;
+                int side = Side128(a, b, p);
+                if (b.Y > a.Y && side > 0) winding++;
+                else if (b.Y < a.Y && side < 0) winding--;
+            }
+        }
+        return winding;
     }
 
     // Sum of the rings' winding numbers around p, a point on none of them.
@@ -549,6 +637,9 @@ internal sealed class ConvexDifference
             parents.Add(best);
         }
     }
+
+    private static int Side128(Point64 o, Point64 a, Point64 b) =>
+        (((Int128)(a.X - o.X) * (b.Y - o.Y)) - ((Int128)(a.Y - o.Y) * (b.X - o.X))).CompareTo(Int128.Zero);
 
     private static long Cross(Point64 o, Point64 a, Point64 b) => ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
 

@@ -46,12 +46,42 @@ public sealed class ConvexDifferenceTests
         Assert.Equal(holes, parents.Count(p => p != -1));
     }
 
+    // Ground exactly on the clip's outline: the tunnel the same clipper cut the frame before meets its next cut
+    // like this all the time. Where these are accepted they must match the library too.
+    public static TheoryData<string, Paths64, Path64> Touching => new()
+    {
+        { "a clip corner on a ground edge", Square(), [P(10, 5), P(12, 3), P(13, 5), P(12, 7)] },
+        { "a ground corner on a clip edge", Square(), [P(9, 9), P(12, 8), P(11, 11)] },
+        { "a clip edge along a ground edge, outside", Square(), [P(10, 2), P(12, 2), P(12, 4), P(10, 4)] },
+        { "a clip edge along a ground edge, across", Square(), [P(10, 2), P(10, 4), P(8, 4.5), P(7, 3)] },
+        { "sharing a corner", Square(), [P(10, 10), P(12, 11), P(11, 12)] },
+        { "a clip corner on a ground edge, inside", Square(), [P(10, 5), P(8, 7), P(7, 5), P(8, 3)] },
+        { "a longer sweep over the last cut", SquareWithHole(), Hull([.. Hexagon(5, 5, 1.3), .. Hexagon(5.2, 6.1, 1.3)]) },
+        { "the same cut again", SquareWithHole(), Hexagon(5, 5, 1.3) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Touching))]
+    public void GroundOnTheClipsOutlineMatchesTheLibrary(string what, Paths64 ground, Path64 clip)
+    {
+        var (rings, parents, accepted) = Run(ground, clip);
+        if (accepted) AssertMatchesLibrary(what, ground, clip, rings, parents);
+    }
+
+    [Fact]
+    public void TheCommonTouchingCasesTakeTheFastPath()
+    {
+        foreach (object[] row in Touching)
+        {
+            var (what, ground, clip) = ((string)row[0], (Paths64)row[1], (Path64)row[2]);
+            if (what is "a longer sweep over the last cut" or "the same cut again" or "a clip corner on a ground edge") Assert.True(Run(ground, clip).Accepted, what);
+        }
+    }
+
     public static TheoryData<string, Paths64, Path64, string> Declined => new()
     {
-        { "a clip corner on a ground edge", Square(), [P(10, 5), P(12, 3), P(13, 5), P(12, 7)], "Degenerate" },
-        { "a ground corner on a clip edge", Square(), [P(9, 9), P(12, 8), P(11, 11)], "Degenerate" },
-        { "a clip edge along a ground edge", Square(), [P(10, 2), P(12, 2), P(12, 4), P(10, 4)], "Degenerate" },
-        { "sharing a corner", Square(), [P(10, 10), P(12, 11), P(11, 12)], "Degenerate" },
+        { "a clip corner a unit off a ground edge", Square(), [P(10.00001, 5), P(12, 3), P(13, 5), P(12, 7)], "NearOutline" },
+        { "a ground corner a unit inside a clip edge", Square(), [new Point64(900000, 900001), P(12, 8), P(11, 11)], "NearOutline" },
         { "a clip with a straight corner", Square(), [P(8, 4), P(12, 4), P(12, 5), P(12, 6), P(8, 6)], "NotConvex" },
         { "a clip with a reflex corner", Square(), [P(8, 4), P(12, 4), P(10, 5), P(12, 6), P(8, 6)], "NotConvex" },
         { "a star going round twice", Square(), Star(5.1, 5.2, 3), "NotConvex" },
@@ -96,6 +126,47 @@ public sealed class ConvexDifferenceTests
         }
         // Random positions are generic: nearly every cut must have taken the fast path for the test to mean something.
         Assert.True(accepted > tried * 9 / 10, $"{accepted} of {tried} accepted");
+    }
+
+    // A clipper sweeping along a wandering path, as a clone digs: each cut starts on the polygon that ended the
+    // cut before, whose outline is now the ground's, so most cuts meet ground exactly on their outline.
+    [Fact]
+    public void SweepsAlongAPathMatchTheLibrary()
+    {
+        var random = new Random(7);
+        int accepted = 0, tried = 0;
+        for (int walk = 0; walk < 40; walk++)
+        {
+            Paths64 ground = [Rect(0, 0, 10, 10), Reverse(Hexagon(3.1, 6.2, 0.9))];
+            double x = 1 + (random.NextDouble() * 8), y = 10.5, r = 0.2 + (random.NextDouble() * 0.4);
+            int n = random.Next(6, 13);
+            double heading = -Math.PI / 2;
+            Path64 last = RegularPolygon(x, y, r, n);
+            for (int step = 0; step < 60 && ground.Count > 0; step++)
+            {
+                heading += (random.NextDouble() - 0.5) * 0.6;
+                double length = random.Next(3) == 0 ? 0 : 0.05 + (random.NextDouble() * 0.2);
+                x += length * Math.Cos(heading);
+                y += length * Math.Sin(heading);
+                Path64 now = RegularPolygon(x, y, r, n);
+                Path64 clip = Hull([.. last, .. now]);
+                last = now;
+                var (rings, parents, ok) = Run(ground, clip);
+                tried++;
+                if (ok)
+                {
+                    accepted++;
+                    AssertMatchesLibrary($"walk {walk}, step {step}", ground, clip, rings, parents);
+                    ground = [.. rings];
+                }
+                else
+                {
+                    ground = Clipper.Difference(ground, [clip], FillRule.NonZero);
+                }
+                if (!GroundContact.IsClean(ground)) break;
+            }
+        }
+        Assert.True(accepted > tried / 2, $"{accepted} of {tried} accepted");
     }
 
     // Digging the same ground over and over takes no memory once the pools and buffers have grown.
@@ -198,7 +269,7 @@ public sealed class ConvexDifferenceTests
     }
 
     // Monotone chain, counter-clockwise, collinear points dropped.
-    private static Path64 Hull(List<Point64> points)
+    private static Path64 Hull(IEnumerable<Point64> points)
     {
         var sorted = points.Distinct().OrderBy(p => p.X).ThenBy(p => p.Y).ToList();
         var hull = new List<Point64>();
@@ -230,6 +301,18 @@ public sealed class ConvexDifferenceTests
         for (int i = 0; i < 6; i++)
         {
             double a = 0.2 + (Math.PI * i / 3);
+            ring.Add(P(cx + (r * Math.Cos(a)), cy + (r * Math.Sin(a))));
+        }
+        return ring;
+    }
+
+    // Clockwise from its lowest point, as the game's clippers make them.
+    private static Path64 RegularPolygon(double cx, double cy, double r, int n)
+    {
+        var ring = new Path64();
+        for (int i = 0; i < n; i++)
+        {
+            double a = (-Math.PI / 2) - (2 * Math.PI * i / n);
             ring.Add(P(cx + (r * Math.Cos(a)), cy + (r * Math.Sin(a))));
         }
         return ring;
