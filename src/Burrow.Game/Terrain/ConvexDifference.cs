@@ -20,7 +20,7 @@ internal sealed class ConvexDifference
     /// <summary>Why the last <see cref="TryExecute"/> declined, or <see cref="Decline.None"/> when it did not.</summary>
     public Decline LastDecline { get; private set; }
 
-    // Integer units (a block's side is 100 000): points this close to the other ring's edges count as on them.
+    // Integer units (a block's side is 100 000): ground this close to the clip's outline counts as on it.
     private const long Margin = 2;
 
     // The ground is scaled by this to meet the clip shrunk a little towards its centre (by under a thirtieth of
@@ -36,6 +36,10 @@ internal sealed class ConvexDifference
     private Point64[] shrunk = new Point64[16];
     private int clipCount;
     private Rect64 clipBox;
+
+    // Every ground point scaled, the ones near the clip's outline moved onto it; and each ring's first point there.
+    private Point64[] placed = new Point64[64];
+    private int[] ringFirst = new int[8];
 
     private Crossing[] crossings = new Crossing[32];
     private int crossingCount;
@@ -125,14 +129,14 @@ internal sealed class ConvexDifference
         {
             if (ringCrossings[r] > 0) continue;
             Path64 ring = ground[r];
-            if (InsideClip(ring[0])) continue;
+            if (InsideClip(placed[ringFirst[r]])) continue;
             rings.Add(ring);
             ringIsNew.Add(false);
         }
         if (!anyCrossing)
         {
             // The clip lies inside the ground, in a hole or outside everything.
-            if (ScaledWinding(shrunk[0], ground) != 0)
+            if (ScaledWinding(shrunk[0], ground.Count) != 0)
             {
                 Path64 hole = Rent(scratch);
                 for (int i = clipCount - 1; i >= 0; i--) hole.Add(clip[i]);
@@ -283,9 +287,10 @@ internal sealed class ConvexDifference
         return true;
     }
 
-    // Every crossing of a ground edge with the shrunk clip. Ground exactly on the clip's outline is fine (it is
-    // outside the shrunk clip); false on anything only near it, within a few units: rounded crossings there can
-    // leave a sliver that the same clip would cut again every time, so the ground would never settle.
+    // Every crossing of a ground edge with the shrunk clip. Ground exactly on the clip's outline is outside the
+    // shrunk clip; ground only near the outline, within a couple of units, is first moved onto it: rounded
+    // crossings leave points like that, and cutting the sliver they stand for would leave more of them, so
+    // that the same cut again would never leave the ground as it is.
     private Decline FindCrossings(Paths64 ground)
     {
         crossingCount = 0;
@@ -294,36 +299,72 @@ internal sealed class ConvexDifference
             ringStart = new int[Math.Max(ground.Count, ringStart.Length * 2)];
             ringCrossings = new int[ringStart.Length];
         }
+        if (ringFirst.Length < ground.Count + 1) ringFirst = new int[ringStart.Length + 1];
+        if (!Place(ground)) return Decline.Degenerate;
         const long m = Margin;
         for (int r = 0; r < ground.Count; r++)
         {
             ReadOnlySpan<Point64> ring = CollectionsMarshal.AsSpan(ground[r]);
             int n = ring.Length;
+            int first = ringFirst[r];
             ringCrossings[r] = 0;
             for (int i = 0; i < n; i++)
             {
                 Point64 a = ring[i], b = ring[(i + 1) % n];
                 if (Math.Max(a.X, b.X) < clipBox.left - m || Math.Min(a.X, b.X) > clipBox.right + m
                     || Math.Max(a.Y, b.Y) < clipBox.top - m || Math.Min(a.Y, b.Y) > clipBox.bottom + m) continue;
-                if (Math.Abs(a.X) > Reach || Math.Abs(a.Y) > Reach || Math.Abs(b.X) > Reach || Math.Abs(b.Y) > Reach) return Decline.Degenerate;
-                var sa = new Point64(a.X * Scale, a.Y * Scale);
-                var sb = new Point64(b.X * Scale, b.Y * Scale);
+                Point64 sa = placed[first + i], sb = placed[first + ((i + 1) % n)];
                 for (int j = 0; j < clipCount; j++)
                 {
                     Point64 c = clip[j], d = clip[(j + 1) % clipCount];
                     if (Math.Max(a.X, b.X) < Math.Min(c.X, d.X) - m || Math.Min(a.X, b.X) > Math.Max(c.X, d.X) + m
                         || Math.Max(a.Y, b.Y) < Math.Min(c.Y, d.Y) - m || Math.Min(a.Y, b.Y) > Math.Max(c.Y, d.Y) + m) continue;
-                    if (OnlyNear(c, d, a) || OnlyNear(c, d, b) || OnlyNear(a, b, c) || OnlyNear(a, b, d)) return Decline.NearOutline;
                     Point64 sc = shrunk[j], sd = shrunk[(j + 1) % clipCount];
                     int da = Side128(sc, sd, sa), db = Side128(sc, sd, sb), dc = Side128(sa, sb, sc), dd = Side128(sa, sb, sd);
                     if (da == 0 || db == 0 || dc == 0 || dd == 0) return Decline.Degenerate;
                     if (da == db || dc == dd) continue;
-                    if (!AddCrossing(r, i, a, b, sa, sb, j, sc, sd, leaving: da > 0)) return Decline.Degenerate;
+                    if (!AddCrossing(r, i, sa, sb, j, sc, sd, leaving: da > 0)) return Decline.Degenerate;
                     ringCrossings[r]++;
                 }
             }
         }
         return Decline.None;
+    }
+
+    // Fills `placed`: every ground point scaled, those within Margin of a clip edge (and not on it) moved onto
+    // that edge's line, which lies wholly outside the shrunk clip. False for coordinates too large to scale.
+    private bool Place(Paths64 ground)
+    {
+        int total = 0;
+        for (int r = 0; r < ground.Count; r++) total += ground[r].Count;
+        if (placed.Length < total) placed = new Point64[Math.Max(total, placed.Length * 2)];
+        const long m = Margin;
+        int k = 0;
+        for (int r = 0; r < ground.Count; r++)
+        {
+            ringFirst[r] = k;
+            ReadOnlySpan<Point64> ring = CollectionsMarshal.AsSpan(ground[r]);
+            for (int i = 0; i < ring.Length; i++, k++)
+            {
+                Point64 v = ring[i];
+                if (Math.Abs(v.X) > Reach || Math.Abs(v.Y) > Reach) return false;
+                placed[k] = new Point64(v.X * Scale, v.Y * Scale);
+                if (v.X < clipBox.left - m || v.X > clipBox.right + m || v.Y < clipBox.top - m || v.Y > clipBox.bottom + m) continue;
+                for (int j = 0; j < clipCount; j++)
+                {
+                    Point64 c = clip[j], d = clip[(j + 1) % clipCount];
+                    if (!OnlyNear(c, d, v)) continue;
+                    long dx = d.X - c.X, dy = d.Y - c.Y;
+                    double t = ((double)(v.X - c.X) * dx + ((double)(v.Y - c.Y) * dy)) / (((double)dx * dx) + ((double)dy * dy));
+                    placed[k] = new Point64(
+                        (c.X * Scale) + (long)Math.Round(t * dx * Scale),
+                        (c.Y * Scale) + (long)Math.Round(t * dy * Scale));
+                    break;
+                }
+            }
+        }
+        ringFirst[ground.Count] = k;
+        return true;
     }
 
     // Whether p lies within Margin of the segment from a to b without lying exactly on it.
@@ -344,10 +385,10 @@ internal sealed class ConvexDifference
         return (Int128)cross * cross <= (Int128)(Margin * Margin) * ((dx * dx) + (dy * dy));
     }
 
-    // The crossing of ground edge a → b (sa → sb scaled) with shrunk clip edge sc → sd, at a → b's parameter t
-    // and sc → sd's parameter u. The parameters are compared in double precision: two crossings closer than that
+    // The crossing of ground edge sa → sb with shrunk clip edge sc → sd (scaled), at sa → sb's parameter t and
+    // sc → sd's parameter u. The parameters are compared in double precision: two crossings closer than that
     // tells apart are as good as one point, and the caller declines.
-    private bool AddCrossing(int ring, int ringEdge, Point64 a, Point64 b, Point64 sa, Point64 sb, int clipEdge, Point64 sc, Point64 sd, bool leaving)
+    private bool AddCrossing(int ring, int ringEdge, Point64 sa, Point64 sb, int clipEdge, Point64 sc, Point64 sd, bool leaving)
     {
         if (crossingCount == crossings.Length)
         {
@@ -373,8 +414,8 @@ internal sealed class ConvexDifference
         x.ClipT = u;
         x.Leaving = leaving;
         x.Point = new Point64(
-            a.X + (long)Math.Round(t * (b.X - a.X), MidpointRounding.AwayFromZero),
-            a.Y + (long)Math.Round(t * (b.Y - a.Y), MidpointRounding.AwayFromZero));
+            (long)Math.Round((sa.X + (t * abx)) / Scale, MidpointRounding.AwayFromZero),
+            (long)Math.Round((sa.Y + (t * aby)) / Scale, MidpointRounding.AwayFromZero));
         return true;
     }
 
@@ -467,10 +508,9 @@ internal sealed class ConvexDifference
     // Zero for parameters too close to order for sure.
     private static int Compare(double t, double u) => Math.Abs(t - u) <= 1e-12 ? 0 : t.CompareTo(u);
 
-    // Inside the shrunk clip (the scaled point is never on it once the crossings were found).
-    private bool InsideClip(Point64 p)
+    // Inside the shrunk clip (the placed point is never on it once the crossings were found).
+    private bool InsideClip(Point64 sp)
     {
-        var sp = new Point64(p.X * Scale, p.Y * Scale);
         for (int i = 0; i < clipCount; i++)
         {
             if (Side128(shrunk[i], shrunk[(i + 1) % clipCount], sp) <= 0) return false;
@@ -509,30 +549,21 @@ internal sealed class ConvexDifference
 
     // Sum of the rings' winding numbers, scaled, around the scaled point p, which lies on none of them (it is a
     // shrunk clip corner and no ring crosses the shrunk clip).
-    private static int ScaledWinding(Point64 p, Paths64 ground)
+    private int ScaledWinding(Point64 p, int ringCount)
     {
         int winding = 0;
-        for (int r = 0; r < ground.Count; r++)
+        for (int r = 0; r < ringCount; r++)
         {
-            ReadOnlySpan<Point64> ring = CollectionsMarshal.AsSpan(ground[r]);
-            for (int i = 0, j = ring.Length - 1; i < ring.Length; j = i++)
+            int first = ringFirst[r], end = ringFirst[r + 1];
+            for (int i = first, j = end - 1; i < end; j = i++)
             {
-                var a = new Point64(ring[j].X * Scale, ring[j].Y * Scale);
-                var b = new Point64(ring[i].X * Scale, ring[i].Y * Scale);
+                Point64 a = placed[j], b = placed[i];
                 if ((a.Y > p.Y) == (b.Y > p.Y)) continue;
                 int side = Side128(a, b, p);
                 if (b.Y > a.Y && side > 0) winding++;
                 else if (b.Y < a.Y && side < 0) winding--;
             }
         }
-        return winding;
-    }
-
-    // Sum of the rings' winding numbers around p, a point on none of them.
-    private static int Winding(Point64 p, Paths64 ground)
-    {
-        int winding = 0;
-        for (int r = 0; r < ground.Count; r++) winding += Winding(p, CollectionsMarshal.AsSpan(ground[r]));
         return winding;
     }
 

@@ -46,8 +46,8 @@ public sealed class ConvexDifferenceTests
         Assert.Equal(holes, parents.Count(p => p != -1));
     }
 
-    // Ground exactly on the clip's outline: the tunnel the same clipper cut the frame before meets its next cut
-    // like this all the time. Where these are accepted they must match the library too.
+    // Ground on the clip's outline or a unit off it: the tunnel the same clipper cut the frame before meets its
+    // next cut like this all the time. The results must match the library's too.
     public static TheoryData<string, Paths64, Path64> Touching => new()
     {
         { "a clip corner on a ground edge", Square(), [P(10, 5), P(12, 3), P(13, 5), P(12, 7)] },
@@ -58,6 +58,9 @@ public sealed class ConvexDifferenceTests
         { "a clip corner on a ground edge, inside", Square(), [P(10, 5), P(8, 7), P(7, 5), P(8, 3)] },
         { "a longer sweep over the last cut", SquareWithHole(), Hull([.. Hexagon(5, 5, 1.3), .. Hexagon(5.2, 6.1, 1.3)]) },
         { "the same cut again", SquareWithHole(), Hexagon(5, 5, 1.3) },
+        { "a clip corner a unit off a ground edge", Square(), [P(10.00001, 5), P(12, 3), P(13, 5), P(12, 7)] },
+        { "a clip corner a unit into the ground", Square(), [P(9.99999, 5), P(12, 3), P(13, 5), P(12, 7)] },
+        { "a ground corner a unit inside a clip edge", Square(), [new Point64(900000, 900001), P(12, 8), P(11, 11)] },
     };
 
     [Theory]
@@ -74,14 +77,14 @@ public sealed class ConvexDifferenceTests
         foreach (object[] row in Touching)
         {
             var (what, ground, clip) = ((string)row[0], (Paths64)row[1], (Path64)row[2]);
-            if (what is "a longer sweep over the last cut" or "the same cut again" or "a clip corner on a ground edge") Assert.True(Run(ground, clip).Accepted, what);
+            // A new hole that would touch the ground's outline is the library's to tidy.
+            if (what.EndsWith(", inside") || what.EndsWith(", across")) continue;
+            Assert.True(Run(ground, clip).Accepted, what);
         }
     }
 
     public static TheoryData<string, Paths64, Path64, string> Declined => new()
     {
-        { "a clip corner a unit off a ground edge", Square(), [P(10.00001, 5), P(12, 3), P(13, 5), P(12, 7)], "NearOutline" },
-        { "a ground corner a unit inside a clip edge", Square(), [new Point64(900000, 900001), P(12, 8), P(11, 11)], "NearOutline" },
         { "a clip with a straight corner", Square(), [P(8, 4), P(12, 4), P(12, 5), P(12, 6), P(8, 6)], "NotConvex" },
         { "a clip with a reflex corner", Square(), [P(8, 4), P(12, 4), P(10, 5), P(12, 6), P(8, 6)], "NotConvex" },
         { "a star going round twice", Square(), Star(5.1, 5.2, 3), "NotConvex" },
@@ -210,15 +213,18 @@ public sealed class ConvexDifferenceTests
         Paths64 theirs = Clipper.Difference(ground, [clip], FillRule.NonZero);
 
         // Each result rounds a crossing to within 0.71 of the exact point, which moves the area by up to that
-        // times half the two edges at the crossing: one unit times their length covers both results.
+        // times half the two edges at the crossing: one unit times their length covers both results. Ground
+        // within two units of the clip's outline is taken as on it, which leaves a sliver up to that wide.
         double tolerance = 1.0;
         foreach (Path64 ring in ours)
         {
             for (int i = 0; i < ring.Count; i++)
             {
                 Point64 p = ring[i];
-                if (ground.Any(g => g.Contains(p)) || clip.Contains(p)) continue;
-                tolerance += Length(ring[(i + ring.Count - 1) % ring.Count], p) + Length(p, ring[(i + 1) % ring.Count]);
+                double edges = Length(ring[(i + ring.Count - 1) % ring.Count], p) + Length(p, ring[(i + 1) % ring.Count]);
+                if (clip.Contains(p)) continue;
+                if (!ground.Any(g => g.Contains(p))) tolerance += edges;
+                else if (DistanceToOutline(p, clip) <= 2.5) tolerance += 2.5 * edges;
             }
         }
         Assert.True(Math.Abs(Clipper.Area(ours) - Clipper.Area(theirs)) <= tolerance, $"{what}: area {Clipper.Area(ours)} against {Clipper.Area(theirs)}");
@@ -285,6 +291,19 @@ public sealed class ConvexDifferenceTests
             sorted.Reverse();
         }
         return [.. hull];
+    }
+
+    private static double DistanceToOutline(Point64 p, Path64 ring)
+    {
+        double best = double.PositiveInfinity;
+        for (int i = 0; i < ring.Count; i++)
+        {
+            Point64 a = ring[i], b = ring[(i + 1) % ring.Count];
+            double dx = b.X - a.X, dy = b.Y - a.Y;
+            double t = Math.Clamp((((p.X - a.X) * dx) + ((p.Y - a.Y) * dy)) / ((dx * dx) + (dy * dy)), 0, 1);
+            best = Math.Min(best, Math.Sqrt(Math.Pow(a.X + (t * dx) - p.X, 2) + Math.Pow(a.Y + (t * dy) - p.Y, 2)));
+        }
+        return best;
     }
 
     private static double Length(Point64 a, Point64 b) => Math.Sqrt(((double)(b.X - a.X) * (b.X - a.X)) + ((double)(b.Y - a.Y) * (b.Y - a.Y)));
