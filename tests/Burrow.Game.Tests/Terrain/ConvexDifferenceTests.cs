@@ -172,6 +172,56 @@ public sealed class ConvexDifferenceTests
         Assert.True(accepted > tried / 2, $"{accepted} of {tried} accepted");
     }
 
+    // A terrain dug by a sweeping clipper leaves the same ground, block by block, as when the library runs
+    // every difference: the two may differ only within the couple of units along the outline that rounding
+    // and the margin allow. And nearly every difference takes the fast path.
+    [Fact]
+    public void ATerrainDugWithTheFastPathMatchesOneDugByTheLibrary()
+    {
+        (Paths64[] ours, int fast, int all) = Dig(libraryOnly: false);
+        (Paths64[] theirs, int none, _) = Dig(libraryOnly: true);
+
+        Assert.Equal(0, none);
+        Assert.True(fast > all * 9 / 10, $"{fast} of {all} differences took the fast path");
+        for (int b = 0; b < ours.Length; b++)
+        {
+            double outline = ours[b].Sum(r => r.Select((p, i) => Length(p, r[(i + 1) % r.Count])).Sum());
+            double apart = Clipper.Area(Clipper.Xor(ours[b], theirs[b], FillRule.NonZero));
+            Assert.True(apart <= 3 * outline, $"block {b}: {apart} units² apart along {outline} units of outline");
+        }
+    }
+
+    private static (Paths64[] Ground, int Fast, int All) Dig(bool libraryOnly)
+    {
+        bool before = DestructibleTerrain.LibraryDifferenceOnly;
+        DestructibleTerrain.LibraryDifferenceOnly = libraryOnly;
+        try
+        {
+            var w = new TerrainWorld(resolutionX: 6, resolutionY: 8);
+            AwakeCircleClipper clipper = w.Clipper<AwakeCircleClipper>(new System.Numerics.Vector2(3.1f, 7.6f), diameter: 0.9f, segmentCount: 10);
+            clipper.Enabled = false;
+            var random = new Random(3);
+            float x = 3.1f, y = 7.6f, heading = -MathF.PI / 2;
+            for (int step = 0; step < 400; step++)
+            {
+                heading += ((float)random.NextDouble() - 0.5f) * 0.5f;
+                float length = random.Next(4) == 0 ? 0f : 0.02f + ((float)random.NextDouble() * 0.1f);
+                x = Math.Clamp(x + (length * MathF.Cos(heading)), 0.5f, 5.5f);
+                y = Math.Clamp(y + (length * MathF.Sin(heading)), 0.5f, 7.5f);
+                if (y <= 0.5f) heading = MathF.PI / 2;
+                if (y >= 7.5f) heading = -MathF.PI / 2;
+                clipper.Transform.Position = new System.Numerics.Vector3(x, y, 0f);
+                clipper.Sweep();
+            }
+            Paths64[] ground = [.. w.Terrain.blocks.Select(b => new Paths64(b.polygons.Select(r => new Path64(r))))];
+            return (ground, w.Terrain.ConvexDifferenceCount, w.Terrain.DifferenceCount);
+        }
+        finally
+        {
+            DestructibleTerrain.LibraryDifferenceOnly = before;
+        }
+    }
+
     // Digging the same ground over and over takes no memory once the pools and buffers have grown.
     [Fact]
     public void RepeatedDifferencesAllocateNothing()
