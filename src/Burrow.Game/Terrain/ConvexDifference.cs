@@ -6,14 +6,21 @@ namespace Burrow.Game.Terrain;
 /// <summary>
 /// Subtracts one strictly convex ring from clean ground (see <see cref="GroundContact.IsClean"/>) without
 /// allocating: the polygon library allocates its own working objects on every difference, and the crowd cuts
-/// hundreds of times a second. Every predicate is an exact integer orientation test; whenever one is
-/// degenerate (a point on an edge, edges along each other) or the rounded crossings leave the result in doubt,
-/// <see cref="TryExecute"/> declines and the caller runs the library's difference instead.
+/// hundreds of times a second. Whenever it cannot be sure of the result (a tie that its rules do not settle, or
+/// rounded crossings that would leave rings crossing or touching), <see cref="TryExecute"/> declines and the
+/// caller runs the library's difference instead.
 /// </summary>
 /// <remarks>
 /// The walk is the classic one for A minus a convex K in general position: leave K along a ground ring, follow
 /// it to where it enters K again, follow K's boundary backwards (it lies inside the ground there) to the next
 /// crossing, which may be on another ring (rings merge), and so on until back at the start.
+/// <para>
+/// Digging is full of special positions: each sweep of a clone starts on the polygon its last one ended with,
+/// whose outline the ground now follows. So the predicates are exact integer tests against K shrunk a little
+/// (in scaled units), under which ground on K's outline is outside K, and ground within a couple of units of
+/// K's outline is first moved onto it. The result keeps the ground's own points and K's own corners; only the
+/// crossings are rounded, to the nearest unit.
+/// </para>
 /// </remarks>
 internal sealed class ConvexDifference
 {
@@ -65,12 +72,13 @@ internal sealed class ConvexDifference
     public enum Decline
     {
         None,
+        // The clip is not strictly convex (or too small to shrink).
         NotConvex,
-        // A point within a couple of units of the other ring's outline, but not on it.
-        NearOutline,
-        // A tie the shrunk clip does not settle.
+        // A tie the shrunk clip does not settle, or coordinates too large to scale.
         Degenerate,
+        // The crossings do not take turns entering and leaving, or two of them fall at one place.
         Unordered,
+        // The result would have rings crossing, touching or doubling back once the crossings are rounded.
         RoundedBadly,
         Count,
     }
