@@ -24,6 +24,12 @@ public sealed class DifferenceTally
     /// <summary>Of those, the ones on ground that was not clean (our own difference was not tried).</summary>
     public long UncleanGround;
 
+    /// <summary>
+    /// Rebuilds of blocks with holes, whose rings the library merges before the front face is drawn (another
+    /// allocation of the library's, apart from the differences).
+    /// </summary>
+    public long FaceMerges;
+
     /// <summary>How often our own difference declined, by reason (see <see cref="ReasonNames"/>).</summary>
     public readonly long[] Declines = new long[(int)ConvexDifference.Decline.Count];
 
@@ -36,10 +42,11 @@ public sealed class DifferenceTally
         Convex = 0;
         Library = 0;
         UncleanGround = 0;
+        FaceMerges = 0;
         Array.Clear(Declines);
     }
 
-    /// <summary>One line: the share run by our own difference and what sent the others to the library.</summary>
+    /// <summary>One line: the share run by our own difference, what sent the others to the library, and the face merges.</summary>
     public string Describe()
     {
         long all = Convex + Library;
@@ -53,6 +60,7 @@ public sealed class DifferenceTally
                 if (Declines[i] > 0) line.Append($", {Declines[i]} {ReasonNames[i]}");
             }
         }
+        line.Append($"; {FaceMerges} face merges");
         return line.ToString();
     }
 }
