@@ -62,17 +62,21 @@ public static class CurveClipperFrames
 
         var freshTimes = new double[FreshCalls];
         var freshBytes = new long[FreshCalls];
+        DifferenceTally tally = DifferenceTally.ForThisThread;
+        tally.Reset();
         for (int i = 0; i < FreshCalls; i++)
         {
             Reset(terrain, rows);
             (freshTimes[i], freshBytes[i]) = Call(clipper);
         }
+        string fresh = tally.Describe();
         var repeatTimes = new double[RepeatCalls];
         var repeatBytes = new long[RepeatCalls];
+        tally.Reset();
         for (int i = 0; i < RepeatCalls; i++) (repeatTimes[i], repeatBytes[i]) = Call(clipper);
 
-        output.WriteLine($"curve clipper, {length:0} units, fresh ground: median {Median(freshTimes):0.000} ms, {Median(freshBytes):N0} B per call");
-        output.WriteLine($"curve clipper, {length:0} units, dug ground: median {Median(repeatTimes):0.000} ms, {Median(repeatBytes):N0} B per call");
+        output.WriteLine($"curve clipper, {length:0} units, fresh ground: median {Median(freshTimes):0.000} ms, {Median(freshBytes):N0} B per call; {fresh}");
+        output.WriteLine($"curve clipper, {length:0} units, dug ground: median {Median(repeatTimes):0.000} ms, {Median(repeatBytes):N0} B per call; {tally.Describe()}");
     }
 
     private static (double Ms, long Bytes) Call(CurveClipper clipper)

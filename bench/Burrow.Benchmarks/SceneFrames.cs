@@ -74,6 +74,8 @@ public static class SceneFrames
 
         var costs = new List<double>(60 * 120);
         var frameBytes = new List<long>(60 * 120);
+        Burrow.Game.Terrain.DifferenceTally tally = Burrow.Game.Terrain.DifferenceTally.ForThisThread;
+        tally.Reset();
         sampler?.Resume();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
@@ -93,7 +95,7 @@ public static class SceneFrames
         string name = world.Scenes.ActiveScene.Find("/Game")?.GetComponent<Burrow.Game.Levels.LevelsController>()?.currentLevelObject?.Name ?? "?";
         output.WriteLine($"main, level {level} ({name}): median frame {costs[costs.Count / 2]:0.000} ms, " +
             $"{allocated / Math.Max(1, costs.Count):N0} B allocated per frame (median frame {frameBytes[frameBytes.Count / 2]:N0} B), " +
-            $"{costs.Count * Frame / real:0} times real time");
+            $"{costs.Count * Frame / real:0} times real time; {tally.Describe()}");
         Directory.Delete(world.DataFolder, recursive: true);
     }
 

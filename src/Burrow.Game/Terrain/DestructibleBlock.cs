@@ -188,6 +188,7 @@ public sealed class DestructibleBlock : Component
         List<int> parents = s.NextParents;
         if (HasHoles(parents))
         {
+            DifferenceTally.ForThisThread.FaceMerges++;
             Clipper64 clipper = s.Clipper;
             clipper.Clear();
             clipper.AddSubject(polygons);

@@ -86,6 +86,17 @@ public sealed class DestructibleTerrain : Component
     /// <summary>How many polygon differences the clips so far have run.</summary>
     public int DifferenceCount { get; private set; }
 
+    /// <summary>How many of those differences our own convex difference ran (the library ran the others).</summary>
+    public int ConvexDifferenceCount { get; private set; }
+
+    /// <summary>
+    /// Debug, for this thread: run every difference through the polygon library, to compare it with our own.
+    /// </summary>
+    [ThreadStatic]
+    internal static bool LibraryDifferenceOnly;
+
+    private static bool UseConvexDifference => !LibraryDifferenceOnly;
+
     /// <summary>
     /// Debug, for this thread: run the polygon difference on every block in a clip's reach that has ground, even
     /// where the clip cannot touch it, to check that skipping those leaves the same ground.
@@ -178,17 +189,32 @@ public sealed class DestructibleTerrain : Component
                 if (skip && (!Overlaps(clipBox, block.GroundBounds) || (block.GroundIsClean && !GroundContact.MayTouch(vertices, block.polygons)))) continue;
                 DifferenceCount++;
 
-                Clipper64 clipper = scratch.Clipper;
-                clipper.Clear();
-                clipper.AddSubject(block.polygons);
-                clipper.AddClip(vertices);
-                clipper.Execute(ClipType.Difference, FillRule.NonZero, scratch.Tree);
-                scratch.Rings.Clear();
-                scratch.RingParents.Clear();
-                TerrainScratch.CollectRings(scratch.Tree, -1, scratch.Rings, scratch.RingParents);
+                // Our own difference when it can be sure of the result (it allocates nothing), else the library's.
+                bool fast = UseConvexDifference && block.GroundIsClean
+                    && scratch.Convex.TryExecute(block.polygons, vertices, scratch, scratch.Rings, scratch.RingParents);
+                DifferenceTally tally = DifferenceTally.ForThisThread;
+                if (fast)
+                {
+                    ConvexDifferenceCount++;
+                    tally.Convex++;
+                }
+                else
+                {
+                    tally.Library++;
+                    if (!block.GroundIsClean) tally.UncleanGround++;
+                    Clipper64 clipper = scratch.Clipper;
+                    clipper.Clear();
+                    clipper.AddSubject(block.polygons);
+                    clipper.AddClip(vertices);
+                    clipper.Execute(ClipType.Difference, FillRule.NonZero, scratch.Tree);
+                    scratch.Rings.Clear();
+                    scratch.RingParents.Clear();
+                    TerrainScratch.CollectRings(scratch.Tree, -1, scratch.Rings, scratch.RingParents);
+                }
 
                 simplification.SetSeamBounds(x, y, resolutionX, resolutionY, blockSizeScaled);
                 if (block.Rebuild(scratch.Rings, scratch.RingParents, width, height, depth, force: false)) RebuildCount++;
+                if (fast) scratch.Convex.ReturnRings(scratch);
             }
         }
         scratch.Rings.Clear();

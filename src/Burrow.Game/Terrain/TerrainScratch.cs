@@ -12,6 +12,7 @@ internal sealed class TerrainScratch
     public readonly BlockSimplification Simplification = new();
     public readonly Clipper64 Clipper = new();
     public readonly PolyTree64 Tree = new();
+    public readonly ConvexDifference Convex = new();
 
     // Rings of a clip result (the library's own paths) and, for a hole, the index of its outer ring (-1 for an outer ring).
     public readonly List<Path64> Rings = [];
