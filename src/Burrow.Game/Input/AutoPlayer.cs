@@ -370,8 +370,11 @@ public sealed class AutoPlayer : IInputSource
         int count = 0;
         float minX = float.MaxValue;
         float maxX = float.MinValue;
-        foreach (CloneController clone in crowd!.CloneControllers)
+        IReadOnlyList<CloneController> clones = crowd!.CloneControllers;
+        // By index: a foreach over the interface would allocate its enumerator every frame.
+        for (int i = 0; i < clones.Count; i++)
         {
+            CloneController clone = clones[i];
             if (clone.IsDestroyed || !clone.Entity.ActiveInHierarchy) continue;
             Vector3 p = clone.Transform.Position;
             mean += new Vector2(p.X, p.Y);

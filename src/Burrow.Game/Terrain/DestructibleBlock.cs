@@ -71,7 +71,7 @@ public sealed class DestructibleBlock : Component
     // needs more, and its outline rarely splits into more polylines, or longer ones.
     private const int ReservedVertices = 64;
     private const int ReservedIndices = 128;
-    private const int ReservedColliders = 2;
+    private const int ReservedColliders = 3;
     private const int ReservedColliderPoints = 16;
 
     // Colliders the outline needs no more, kept with no points (which ray casts never hit) for when it does
@@ -83,6 +83,7 @@ public sealed class DestructibleBlock : Component
     {
         mesh = new Mesh("DestructibleBlock") { IsDynamic = true };
         mesh.Reserve(ReservedVertices, ReservedIndices);
+        colliders.Capacity = ReservedColliders * 2;
         for (int i = 0; i < ReservedColliders; i++) spareColliders.Push(NewSpareCollider());
         MeshFilter filter = Entity.AddComponent<MeshFilter>();
         filter.Mesh = mesh;

@@ -59,9 +59,15 @@ internal sealed class TerrainScratch
         }
     }
 
+    /// <summary>
+    /// Points a pooled ring holds without growing: more than a dug block's ring has, so that digging new ground
+    /// does not grow the rings that blocks take from the pool.
+    /// </summary>
+    public const int RingCapacity = 32;
+
     public Path64 RentPath()
     {
-        if (!pathPool.TryPop(out Path64? path)) return [];
+        if (!pathPool.TryPop(out Path64? path)) return new Path64(RingCapacity);
         path.Clear();
         return path;
     }
