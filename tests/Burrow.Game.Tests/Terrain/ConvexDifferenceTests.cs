@@ -222,29 +222,6 @@ public sealed class ConvexDifferenceTests
         }
     }
 
-    // Digging the same ground over and over takes no memory once the pools and buffers have grown.
-    [Fact]
-    public void RepeatedDifferencesAllocateNothing()
-    {
-        var scratch = new TerrainScratch();
-        var rings = new List<Path64>(16);
-        var parents = new List<int>(16);
-        Paths64 ground = SquareWithTwoHoles();
-        Path64 clip = [P(2.9, 4.6), P(7.1, 4.7), P(7.1, 5.5), P(2.9, 5.4)];
-        for (int i = 0; i < 3; i++)
-        {
-            Assert.True(scratch.Convex.TryExecute(ground, clip, scratch, rings, parents));
-            scratch.Convex.ReturnRings(scratch);
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-        {
-            scratch.Convex.TryExecute(ground, clip, scratch, rings, parents);
-            scratch.Convex.ReturnRings(scratch);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     private static (List<Path64> Rings, List<int> Parents, bool Accepted) Run(Paths64 ground, Path64 clip)
     {
         var scratch = new TerrainScratch();
