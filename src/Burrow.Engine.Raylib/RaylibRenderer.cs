@@ -50,9 +50,13 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     {
         shader = new LitShader();
         instancedShader = LoadInstancedShader(log);
+        StartupTrace.Mark("renderer: shaders");
         textures = new TextureLibrary(uiPainting);
+        StartupTrace.Mark("renderer: textures");
         effects = new EffectPainter(textures);
+        StartupTrace.Mark("renderer: effects");
         Fonts = new FontLibrary(log);
+        StartupTrace.Mark("renderer: fonts");
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
         interfacePainter = new RaylibUiPainter(this, textures);

@@ -22,6 +22,7 @@ internal static class EntryPoint
                 (folder, outFolder) => LevelReplays.Run(folder, outFolder, output, error),
                 folder => Report.LevelReport.Run(folder, output, error));
             ParseResult parse = root.Parse(args);
+            Engine.Diagnostics.StartupTrace.Mark("command line parsed");
             if (commandLine.UsageProblem(parse) is { } problem)
             {
                 error.WriteLine(problem);

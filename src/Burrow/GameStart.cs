@@ -13,7 +13,13 @@ internal static class GameStart
     /// else may touch the world until the task has ended.
     /// </summary>
     public static Task<ContentLibrary> StartLoading(World world, Options options) =>
-        Task.Run(() => GameContent.Load(world, options.Content));
+        Task.Run(() =>
+        {
+            Engine.Diagnostics.StartupTrace.Mark("content: loading starts");
+            ContentLibrary library = GameContent.Load(world, options.Content);
+            Engine.Diagnostics.StartupTrace.Mark("content: loaded");
+            return library;
+        });
 
     /// <summary>
     /// Returns the loaded content, or null after printing every content problem to <paramref name="error"/>,

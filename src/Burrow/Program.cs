@@ -1,3 +1,6 @@
 using Burrow;
+using Burrow.Engine.Diagnostics;
+
+StartupTrace.Mark("main");
 
 return EntryPoint.Run(args, Console.Out, Console.Error);
