@@ -44,6 +44,7 @@ public static class RaylibHost
 
         // Painted while the window opens.
         Task<PixelCanvas[]> uiPainting = UiTextures.PaintAllAsync();
+        Task<FontRaster?[]> fontRasters = FontLibrary.RasteriseAsync();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // High-DPI: the frame buffer has the display's own pixels, so text and edges are drawn at full density.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -63,7 +64,7 @@ public static class RaylibHost
 
         RaylibAudioDevice? audio = OpenAudio(world.Log);
         StartupTrace.Mark("audio open");
-        var renderer = new RaylibRenderer(world.Log, uiPainting) { Instancing = options.Instancing, Culling = options.Culling };
+        var renderer = new RaylibRenderer(world.Log, uiPainting, fontRasters) { Instancing = options.Instancing, Culling = options.Culling };
         StartupTrace.Mark("renderer made");
         // Whatever the preparation threw comes out of beforeFirstFrame, where it is looked at.
         try { preparing?.Wait(); } catch (AggregateException) { }
@@ -116,6 +117,7 @@ public static class RaylibHost
                 {
                     context.StartupMilliseconds = ProcessClock.MillisecondsSinceStart();
                     StartupTrace.Mark("first frame: on screen");
+                    StartupCollections.Release();
                     StartupTrace.Print(Console.Error);
                 }
                 context.RecordFrame((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);

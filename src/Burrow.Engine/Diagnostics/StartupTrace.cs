@@ -37,7 +37,7 @@ public static class StartupTrace
             }
             double at = _offsetMs + Stopwatch.GetElapsedTime(_origin, now).TotalMilliseconds;
             Lines.Add(string.Create(CultureInfo.InvariantCulture,
-                $"startup {at,8:0.0} ms  thread {Environment.CurrentManagedThreadId,3}  jit {methods,6} methods {jitMs,7:0.0} ms  {phase}"));
+                $"startup {at,8:0.0} ms  thread {Environment.CurrentManagedThreadId,3}  jit {methods,6} methods {jitMs,7:0.0} ms  gc {GC.CollectionCount(0),3} {GC.GetTotalPauseDuration().TotalMilliseconds,6:0.0} ms  {GC.GetTotalAllocatedBytes() >> 20,4} MB  {phase}"));
         }
     }
 
