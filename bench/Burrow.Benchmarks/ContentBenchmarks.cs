@@ -52,9 +52,6 @@ public class ContentBenchmarks
                     break;
             }
         }
-        // The copiers start interpreted and are compiled in the background: time the compiled ones.
-        world.DestroyImmediate(world.Instantiate(template));
-        Burrow.Engine.Serialization.BackgroundCompiler.WaitUntilIdle();
     }
 
     [Benchmark]

@@ -12,13 +12,13 @@ namespace Burrow.Engine.Serialization;
 /// </summary>
 internal static class FieldCopier
 {
-    private static readonly ConcurrentDictionary<Type, LateCompiledDelegate<Action<object, object, CloneContext>>> Cache = new();
+    private static readonly ConcurrentDictionary<Type, Action<object, object, CloneContext>> Cache = new();
     private static readonly MethodInfo CloneMethod = typeof(CloneContext).GetMethod(nameof(CloneContext.Clone))!;
 
     public static void Copy(object from, object to, CloneContext context) =>
-        Cache.GetOrAdd(from.GetType(), Compile).Invoke(from, to, context);
+        Cache.GetOrAdd(from.GetType(), Compile)(from, to, context);
 
-    private static LateCompiledDelegate<Action<object, object, CloneContext>> Compile(Type type)
+    private static Action<object, object, CloneContext> Compile(Type type)
     {
         ParameterExpression fromArg = Expression.Parameter(typeof(object), "from");
         ParameterExpression toArg = Expression.Parameter(typeof(object), "to");
@@ -39,7 +39,7 @@ internal static class FieldCopier
             }
             body.Add(Expression.Assign(Expression.Field(to, field), value));
         }
-        return new(Expression.Lambda<Action<object, object, CloneContext>>(Expression.Block([from, to], body), fromArg, toArg, context));
+        return Expression.Lambda<Action<object, object, CloneContext>>(Expression.Block([from, to], body), fromArg, toArg, context).Compile();
     }
 
     // Plain values are copied as they are; so are texts and assets, which instances share.

@@ -55,7 +55,7 @@ public static class WorldBinding
                 foreach (object? item in ((IDictionary)value).Values) VisitItem(world, item, depth);
                 break;
             case Shape.Record:
-                foreach (LateCompiledDelegate<Func<object, object?>> read in plan.Fields) VisitItem(world, read.Invoke(value), depth);
+                foreach (Func<object, object?> read in plan.Fields) VisitItem(world, read(value), depth);
                 break;
         }
     }
@@ -91,7 +91,7 @@ public static class WorldBinding
             }
             else
             {
-                var reads = new List<LateCompiledDelegate<Func<object, object?>>>();
+                var reads = new List<Func<object, object?>>();
                 foreach (FieldInfo field in SerializedFields.Of(type))
                 {
                     if (MayReach(field.FieldType, [type])) reads.Add(Reader(type, field));
@@ -108,7 +108,7 @@ public static class WorldBinding
 
         public Shape Shape { get; }
 
-        public LateCompiledDelegate<Func<object, object?>>[] Fields { get; } = [];
+        public Func<object, object?>[] Fields { get; } = [];
 
         public bool IsEmpty => !Bound && Shape == Shape.Leaf;
 
@@ -145,11 +145,11 @@ public static class WorldBinding
             return definition == typeof(List<>) ? arguments[0] : null;
         }
 
-        private static LateCompiledDelegate<Func<object, object?>> Reader(Type type, FieldInfo field)
+        private static Func<object, object?> Reader(Type type, FieldInfo field)
         {
             ParameterExpression holder = Expression.Parameter(typeof(object), "holder");
             Expression read = Expression.Field(Expression.Convert(holder, type), field);
-            return new(Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), holder));
+            return Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), holder).Compile();
         }
     }
 }
