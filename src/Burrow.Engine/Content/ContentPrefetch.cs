@@ -16,10 +16,9 @@ public static class ContentPrefetch
 
     private static readonly ConcurrentDictionary<string, Entry> Files = new(StringComparer.Ordinal);
 
-    /// <summary>Starts parsing every YAML file under <paramref name="folder"/>; returns at once.</summary>
-    public static void Start(string folder)
-    {
-        _ = Task.Run(() =>
+    /// <summary>Starts parsing every YAML file under <paramref name="folder"/>; returns at once, with the task of it.</summary>
+    public static Task Start(string folder) =>
+        Task.Run(() =>
         {
             string root;
             string[] paths;
@@ -42,7 +41,6 @@ public static class ContentPrefetch
             // A few threads, so the pool keeps room for the rest of the start-up's work.
             Parallel.ForEach(entries, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, entry => entry.Parse());
         });
-    }
 
     /// <summary>
     /// The prefetched top mapping of the file at <paramref name="path"/> read as <paramref name="relative"/>,
