@@ -41,6 +41,7 @@ public sealed class ContentLoader : ITemplateSource
     public static ContentLibrary Load(World world, string directory, TypeCatalog types)
     {
         if (!Directory.Exists(directory)) throw new ContentException($"The content folder '{directory}' does not exist.");
+        StartupTrace.Mark("content: types catalogued");
         var loader = new ContentLoader(world, Path.GetFullPath(directory), types);
         return loader.LoadAll();
     }
