@@ -45,6 +45,7 @@ public static class RaylibHost
         // Painted while the window opens.
         Task<PixelCanvas[]> uiPainting = UiTextures.PaintAllAsync();
         Task<FontRaster?[]> fontRasters = FontLibrary.RasteriseAsync();
+        StartupTrace.Mark("window: painting and fonts started");
         SetTraceLogLevel(TraceLogLevel.Warning);
         // High-DPI: the frame buffer has the display's own pixels, so text and edges are drawn at full density.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;

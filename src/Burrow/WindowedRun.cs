@@ -97,6 +97,7 @@ internal static class WindowedRun
         // The content loads while the window opens; the host waits for it before it touches the world.
         StartupTrace.Mark("world and settings ready");
         Task<ContentLibrary> loading = GameStart.StartLoading(world, options);
+        StartupTrace.Mark("content loading started");
         int code = RaylibHost.Run(world, window, error, opened =>
         {
             if (replay is not null) world.Screen.SetSize(replay.File.Start.ScreenWidth, replay.File.Start.ScreenHeight);
