@@ -35,23 +35,24 @@ public static class StartupPair
         }
         string floorDll = Path.Combine(floor, "bin", "Release", "net10.0", "WindowFloor.dll");
         string gameDll = Path.Combine(game, "bin", "Release", "net10.0", "burrow.dll");
-        Measure(output, "start-up", floorDll, gameDll, rounds);
+        Measure(output, "start-up", ["dotnet", floorDll], ["dotnet", gameDll], rounds);
 
-        // As the game would ship: published with its code compiled ahead (ReadyToRun), the floor the same way.
+        // As the game would ship: published with its code compiled ahead (ReadyToRun, with its own runtime in one
+        // composite image, as the project files ask for), the floor the same way; each started by its own executable.
         string published = Path.Combine(Path.GetTempPath(), "burrow-startup-published-" + Guid.NewGuid().ToString("N"));
         try
         {
             foreach ((string project, string folder) in new[] { (floor, "floor"), (game, "game") })
             {
-                if (RunProcess("dotnet", ["publish", "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-p:PublishReadyToRun=true",
+                if (RunProcess("dotnet", ["publish", "-c", "Release", "-r", "linux-x64", "-p:PublishReadyToRun=true",
                         "--nologo", "-v", "q", "-o", Path.Combine(published, folder), project], out _) != 0)
                 {
                     output.WriteLine($"start-up, published with ReadyToRun: skipped, {project} did not publish");
                     return;
                 }
             }
-            Measure(output, "start-up, published with ReadyToRun", Path.Combine(published, "floor", "WindowFloor.dll"),
-                Path.Combine(published, "game", "burrow.dll"), rounds);
+            Measure(output, "start-up, published with ReadyToRun", [Path.Combine(published, "floor", Executable("WindowFloor"))],
+                [Path.Combine(published, "game", Executable("burrow"))], rounds);
         }
         finally
         {
@@ -59,16 +60,19 @@ public static class StartupPair
         }
     }
 
-    private static void Measure(TextWriter output, string label, string floorDll, string gameDll, int rounds)
+    private static string Executable(string name) => OperatingSystem.IsWindows() ? name + ".exe" : name;
+
+    // Each command is the program and its first arguments.
+    private static void Measure(TextWriter output, string label, string[] floor, string[] game, int rounds)
     {
         var floorMs = new List<double>();
         var gameMs = new List<double>();
         for (int round = 0; round < rounds; round++)
         {
             // Taken in turn, so both see the same load on the machine.
-            if (Startup(floorDll, [], out double f)) floorMs.Add(f);
+            if (Startup(floor, [], out double f)) floorMs.Add(f);
             string data = Path.Combine(Path.GetTempPath(), "burrow-startup-" + Guid.NewGuid().ToString("N"));
-            if (Startup(gameDll, ["--frames", "1", "--fps", "0", "--data-dir", data], out double g)) gameMs.Add(g);
+            if (Startup(game, ["--frames", "1", "--fps", "0", "--data-dir", data], out double g)) gameMs.Add(g);
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
         if (floorMs.Count == 0 || gameMs.Count == 0)
@@ -81,10 +85,10 @@ public static class StartupPair
             $"{gameMedian / floorMedian:0.00} times the bare window, over {rounds} runs each");
     }
 
-    private static bool Startup(string dll, string[] arguments, out double milliseconds)
+    private static bool Startup(string[] command, string[] arguments, out double milliseconds)
     {
         milliseconds = 0;
-        if (RunProcess("dotnet", [dll, .. arguments], out string stdout) != 0) return false;
+        if (RunProcess(command[0], [.. command[1..], .. arguments], out string stdout) != 0) return false;
         foreach (string line in stdout.Split('\n'))
         {
             if (!line.StartsWith('{')) continue;

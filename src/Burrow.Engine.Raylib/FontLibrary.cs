@@ -19,13 +19,33 @@ internal sealed class FontLibrary : IDisposable
     private readonly bool ownsRegular;
     private readonly bool ownsBold;
 
-    public FontLibrary(EngineLog log)
+    // ASCII plus the few symbols the game writes.
+    private const string Glyphs = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~×÷•…→€";
+
+    /// <summary>
+    /// The fonts from <paramref name="rasterising"/> (see <see cref="RasteriseAsync"/>), started earlier so that
+    /// the files were read and drawn while the window opened; without it they are rasterised here.
+    /// </summary>
+    public FontLibrary(EngineLog log, Task<FontRaster?[]>? rasterising = null)
     {
+        FontRaster?[] rasters = (rasterising ?? RasteriseAsync()).GetAwaiter().GetResult();
         Font fallback = GetFontDefault();
-        (Regular, ownsRegular) = Load(Find("DejaVuSans.ttf", "DejaVu Sans:style=Book"), fallback);
-        (Bold, ownsBold) = Load(Find("DejaVuSans-Bold.ttf", "DejaVu Sans:style=Bold"), Regular);
+        (Regular, ownsRegular) = rasters[0] is { } regular ? (regular.Upload(), true) : (fallback, false);
+        (Bold, ownsBold) = rasters[1] is { } bold ? (bold.Upload(), true) : (Regular, false);
         log.Info(ownsRegular ? "Fonts: DejaVu Sans from the system." : "Fonts: no system font found; using raylib's built-in font.");
     }
+
+    /// <summary>
+    /// Finds, reads and rasterises the regular and the bold font on worker threads: no graphics context is
+    /// needed, so it can start before the window opens. An entry is null for a font not found.
+    /// </summary>
+    public static Task<FontRaster?[]> RasteriseAsync() => Task.Run(() =>
+    {
+        (string File, string Pattern)[] wanted = [("DejaVuSans.ttf", "DejaVu Sans:style=Book"), ("DejaVuSans-Bold.ttf", "DejaVu Sans:style=Bold")];
+        var rasters = new FontRaster?[wanted.Length];
+        Parallel.For(0, wanted.Length, i => rasters[i] = FontRaster.Rasterize(Find(wanted[i].File, wanted[i].Pattern), BaseSize, Glyphs));
+        return rasters;
+    });
 
     public Font Regular { get; }
 
@@ -42,25 +62,6 @@ internal sealed class FontLibrary : IDisposable
     {
         if (ownsRegular) UnloadFont(Regular);
         if (ownsBold) UnloadFont(Bold);
-    }
-
-    private static (Font Font, bool Owned) Load(string? path, Font fallback)
-    {
-        if (path is null) return (fallback, false);
-        // ASCII plus the few symbols the game writes.
-        string glyphs = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~×÷•…→€";
-        int count = 0;
-        int[] codepoints = LoadCodepoints(glyphs, ref count);
-        Font font = LoadFontEx(path, BaseSize, codepoints, count);
-        if (!IsFontValid(font)) return (fallback, false);
-        // The atlas's smaller levels are made on our side, as for the other textures (see TextureLibrary).
-        Image atlas = LoadImageFromTexture(font.Texture);
-        ImageMipmaps(ref atlas);
-        UnloadTexture(font.Texture);
-        font.Texture = LoadTextureFromImage(atlas);
-        UnloadImage(atlas);
-        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return (font, true);
     }
 
     private static string? Find(string fileName, string pattern)

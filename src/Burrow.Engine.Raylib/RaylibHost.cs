@@ -44,12 +44,16 @@ public static class RaylibHost
 
         // Painted while the window opens.
         Task<PixelCanvas[]> uiPainting = UiTextures.PaintAllAsync();
+        Task<FontRaster?[]> fontRasters = FontLibrary.RasteriseAsync();
+        StartupTrace.Mark("window: painting and fonts started");
         SetTraceLogLevel(TraceLogLevel.Warning);
         // High-DPI: the frame buffer has the display's own pixels, so text and edges are drawn at full density.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
+        StartupTrace.Mark("window: opening");
         InitWindow(options.Width, options.Height, options.Title);
+        StartupTrace.Mark("window: open");
         if (!IsWindowReady())
         {
             error.WriteLine("Burrow cannot open a window on this display. Run it with --headless --frames N instead.");
@@ -60,9 +64,12 @@ public static class RaylibHost
         if (options.Fullscreen) FullScreen.Toggle();
 
         RaylibAudioDevice? audio = OpenAudio(world.Log);
-        var renderer = new RaylibRenderer(world.Log, uiPainting) { Instancing = options.Instancing, Culling = options.Culling };
+        StartupTrace.Mark("audio open");
+        var renderer = new RaylibRenderer(world.Log, uiPainting, fontRasters) { Instancing = options.Instancing, Culling = options.Culling };
+        StartupTrace.Mark("renderer made");
         // Whatever the preparation threw comes out of beforeFirstFrame, where it is looked at.
         try { preparing?.Wait(); } catch (AggregateException) { }
+        StartupTrace.Mark("content waited for");
         var pace = new FramePace(options.TargetFrameRate);
         pace.Apply(world.Time);
         world.Audio.Device = audio;
@@ -71,6 +78,7 @@ public static class RaylibHost
         world.AddSystem(renderer);
         world.Input.Source = new RaylibInput();
         NoteScreen(world);
+        StartupTrace.Mark("sounds prepared, input and renderer added");
         var context = new WindowContext(renderer) { WindowedWidth = options.Width, WindowedHeight = options.Height };
         try
         {
@@ -92,7 +100,9 @@ public static class RaylibHost
                 long start = Stopwatch.GetTimestamp();
                 BeginDrawing();
                 options.BeforeEachFrame?.Invoke();
+                if (frames == 0) StartupTrace.Mark("first frame: step");
                 world.Step();
+                if (frames == 0) StartupTrace.Mark("first frame: stepped");
                 frames++;
                 context.Frames = frames;
                 double now = world.Time.UnscaledTime;
@@ -104,7 +114,13 @@ public static class RaylibHost
                     captured = Screenshot(path, error);
                 }
                 EndDrawing();
-                if (frames == 1) context.StartupMilliseconds = ProcessClock.MillisecondsSinceStart();
+                if (frames == 1)
+                {
+                    context.StartupMilliseconds = ProcessClock.MillisecondsSinceStart();
+                    StartupTrace.Mark("first frame: on screen");
+                    StartupCollections.Release();
+                    StartupTrace.Print(Console.Error);
+                }
                 context.RecordFrame((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
                 audio?.Update();
                 // Read from the game's input, so a scripted key switches as the keyboard does.

@@ -47,12 +47,22 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     /// <param name="log">Where the renderer reports what it could not set up.</param>
     /// <param name="uiPainting">The interface textures, already being painted (see <see cref="UiTextures.PaintAllAsync"/>); painted here when null.</param>
     public RaylibRenderer(EngineLog log, Task<PixelCanvas[]>? uiPainting = null)
+        : this(log, uiPainting, null)
+    {
+    }
+
+    /// <summary>A renderer whose interface textures and fonts were started on workers before the window opened.</summary>
+    internal RaylibRenderer(EngineLog log, Task<PixelCanvas[]>? uiPainting, Task<FontRaster?[]>? fontRasters)
     {
         shader = new LitShader();
         instancedShader = LoadInstancedShader(log);
+        StartupTrace.Mark("renderer: shaders");
         textures = new TextureLibrary(uiPainting);
+        StartupTrace.Mark("renderer: textures");
         effects = new EffectPainter(textures);
-        Fonts = new FontLibrary(log);
+        StartupTrace.Mark("renderer: effects");
+        Fonts = new FontLibrary(log, fontRasters);
+        StartupTrace.Mark("renderer: fonts");
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
         interfacePainter = new RaylibUiPainter(this, textures);

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Burrow.Engine.Diagnostics;
 using Burrow.Replays;
 
 namespace Burrow;
@@ -15,13 +16,15 @@ internal static class EntryPoint
         {
             var commandLine = new CommandLine();
             RootCommand root = commandLine.Build(
-                options => options.Headless ? HeadlessRun.Run(options, output, error) : WindowedRun.Run(options, output, error),
-                folder => ContentCheck.Run(folder, output, error),
-                (folder, outFolder) => SoundExport.Run(folder, outFolder, output, error),
-                (level, outFile, width, folder) => PreviewCommand.Run(level, outFile, width, folder, output, error),
-                (folder, outFolder) => LevelReplays.Run(folder, outFolder, output, error),
-                folder => Report.LevelReport.Run(folder, output, error));
+                // Only the window's start-up holds collections off, until its first frame; every other run collects as usual.
+                options => options.Headless ? Collecting(() => HeadlessRun.Run(options, output, error)) : WindowedRun.Run(options, output, error),
+                folder => Collecting(() => ContentCheck.Run(folder, output, error)),
+                (folder, outFolder) => Collecting(() => SoundExport.Run(folder, outFolder, output, error)),
+                (level, outFile, width, folder) => Collecting(() => PreviewCommand.Run(level, outFile, width, folder, output, error)),
+                (folder, outFolder) => Collecting(() => LevelReplays.Run(folder, outFolder, output, error)),
+                folder => Collecting(() => Report.LevelReport.Run(folder, output, error)));
             ParseResult parse = root.Parse(args);
+            StartupTrace.Mark("command line parsed");
             if (commandLine.UsageProblem(parse) is { } problem)
             {
                 error.WriteLine(problem);
@@ -35,6 +38,16 @@ internal static class EntryPoint
             error.WriteLine($"Burrow stopped on an unexpected error: {OneLine(e.Message)}");
             return ExitCodes.Failure;
         }
+        finally
+        {
+            StartupCollections.Release();
+        }
+    }
+
+    private static int Collecting(Func<int> run)
+    {
+        StartupCollections.Release();
+        return run();
     }
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();

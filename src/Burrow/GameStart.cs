@@ -13,7 +13,14 @@ internal static class GameStart
     /// else may touch the world until the task has ended.
     /// </summary>
     public static Task<ContentLibrary> StartLoading(World world, Options options) =>
-        Task.Run(() => GameContent.Load(world, options.Content));
+        // On a thread of its own: the start-up's other workers fill the pool, and the load is its longest path.
+        Task.Factory.StartNew(() =>
+        {
+            Engine.Diagnostics.StartupTrace.Mark("content: loading starts");
+            ContentLibrary library = GameContent.Load(world, options.Content);
+            Engine.Diagnostics.StartupTrace.Mark("content: loaded");
+            return library;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>
     /// Returns the loaded content, or null after printing every content problem to <paramref name="error"/>,

@@ -95,11 +95,14 @@ internal static class WindowedRun
         };
         int startFailure = ExitCodes.Failure;
         // The content loads while the window opens; the host waits for it before it touches the world.
+        StartupTrace.Mark("world and settings ready");
         Task<ContentLibrary> loading = GameStart.StartLoading(world, options);
+        StartupTrace.Mark("content loading started");
         int code = RaylibHost.Run(world, window, error, opened =>
         {
             if (replay is not null) world.Screen.SetSize(replay.File.Start.ScreenWidth, replay.File.Start.ScreenHeight);
             if (GameStart.Open(world, options, error, out startFailure, loading) is not { } library) return false;
+            StartupTrace.Mark("scene loaded");
             reached = moment?.Watch(world);
             outcomes = new OutcomeCounter(world);
             if (options.Autoplay) world.Input.Source = new AutoPlayer(world);

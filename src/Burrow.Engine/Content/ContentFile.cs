@@ -16,6 +16,12 @@ internal static class ContentFile
     /// <summary>The top mapping of the file at <paramref name="path"/>, named <paramref name="relative"/> in errors.</summary>
     public static YamlMappingNode Read(string path, string relative)
     {
+        return ContentPrefetch.TryTake(path, relative, out YamlMappingNode? prefetched) ? prefetched! : ReadNow(path, relative);
+    }
+
+    /// <summary>As <see cref="Read"/>, from the disk whatever was prefetched.</summary>
+    internal static YamlMappingNode ReadNow(string path, string relative)
+    {
         byte[] bytes;
         try
         {

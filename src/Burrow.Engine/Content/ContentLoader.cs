@@ -1,5 +1,6 @@
 using Burrow.Engine.Assets;
 using Burrow.Engine.Core;
+using Burrow.Engine.Diagnostics;
 using YamlDotNet.RepresentationModel;
 
 namespace Burrow.Engine.Content;
@@ -40,6 +41,7 @@ public sealed class ContentLoader : ITemplateSource
     public static ContentLibrary Load(World world, string directory, TypeCatalog types)
     {
         if (!Directory.Exists(directory)) throw new ContentException($"The content folder '{directory}' does not exist.");
+        StartupTrace.Mark("content: types catalogued");
         var loader = new ContentLoader(world, Path.GetFullPath(directory), types);
         return loader.LoadAll();
     }
@@ -111,9 +113,11 @@ public sealed class ContentLoader : ITemplateSource
             reader.Layers = LayerNames.Read(layerDoc, errors);
             if (reader.Layers.Apart.Count > 0) reader.Layers.ApplyTo(Physics.PhysicsWorld.Of(world));
         }
+        StartupTrace.Mark("content: layers");
         List<(string File, YamlMappingNode Root)> assetFiles = ParseFolder("assets");
         List<(string File, YamlMappingNode Root)> templateFiles = ParseFolder("templates");
         List<string> sceneNames = ParseBuildList();
+        StartupTrace.Mark("content: yaml parsed");
 
         container = world.CreateEntity("[Templates]");
         container.SurviveSceneLoads();
@@ -122,8 +126,11 @@ public sealed class ContentLoader : ITemplateSource
         var assetFields = new List<(Asset Asset, YamlMappingNode Node, Location Where)>();
         foreach ((string file, YamlMappingNode doc) in assetFiles) CreateAssets(file, doc, assetFields);
 
+        StartupTrace.Mark("content: assets created");
         foreach ((string file, YamlMappingNode doc) in templateFiles) DeclareTemplate(file, doc);
+        StartupTrace.Mark("content: templates declared");
         foreach (string id in templateSources.Keys) CreateTemplate(id, 0);
+        StartupTrace.Mark("content: assets and templates created");
 
         var assetScope = NewBuilder("", relative: true, "");
         foreach ((Asset asset, YamlMappingNode node, Location where) in assetFields)
@@ -132,6 +139,7 @@ public sealed class ContentLoader : ITemplateSource
         }
         errors.AddRange(assetScope.Errors);
         foreach (string id in templateSources.Keys) CompleteTemplate(id, 0);
+        StartupTrace.Mark("content: fields read");
 
         foreach ((Asset asset, _, Location where) in assetFields)
         {
@@ -145,8 +153,10 @@ public sealed class ContentLoader : ITemplateSource
             }
         }
 
+        StartupTrace.Mark("content: assets loaded");
         buildingScenes = true;
         CheckScenes();
+        StartupTrace.Mark("content: scenes checked");
         if (errors.Count > 0) throw new ContentException(errors);
         DropAbstractTemplates();
         return new ContentLibrary(world, this, templates, sceneNames, reader.Layers);

@@ -9,12 +9,6 @@ namespace Burrow.Game.Persistence;
 /// </summary>
 public sealed class PlayerData
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        WriteIndented = false,
-    };
-
     [JsonPropertyOrder(0)]
     public int currentLevel;
 
@@ -32,8 +26,8 @@ public sealed class PlayerData
     /// wrong type or text that is not one JSON document throws <see cref="JsonException"/>. Returns null for
     /// the JSON literal null, the only valid document that holds no record.
     /// </summary>
-    public static PlayerData? FromJson(string json) => JsonSerializer.Deserialize<PlayerData>(json, Options);
+    public static PlayerData? FromJson(string json) => JsonSerializer.Deserialize(json, PlayerDataJson.Default.PlayerData);
 
     /// <summary>The compact JSON object, for example {"currentLevel":4,"nbCoins":125,"soundActive":true,"vibrationActive":false}.</summary>
-    public override string ToString() => JsonSerializer.Serialize(this, Options);
+    public override string ToString() => JsonSerializer.Serialize(this, PlayerDataJson.Default.PlayerData);
 }

@@ -1,0 +1,100 @@
+using System.Collections.Concurrent;
+using YamlDotNet.RepresentationModel;
+
+namespace Burrow.Engine.Content;
+
+/// <summary>
+/// Reads and parses the content files of a folder on worker threads ahead of the loader, from the first moment
+/// of the process, while the command line is read and the window opens: the parsing (and the YAML reader's
+/// own first-use cost) came first on the start-up's longest path. The loader takes a file's result when it
+/// reads that file (<see cref="ContentFile.Read"/>); a file changed since, or read under another name, is read
+/// again, so the loader always sees the file as it is. Each result is taken once.
+/// </summary>
+public static class ContentPrefetch
+{
+    private const int Parallelism = 4;
+
+    private static readonly ConcurrentDictionary<string, Entry> Files = new(StringComparer.Ordinal);
+
+    /// <summary>Starts parsing every YAML file under <paramref name="folder"/>; returns at once, with the task of it.</summary>
+    public static Task Start(string folder) =>
+        Task.Run(() =>
+        {
+            string root;
+            string[] paths;
+            try
+            {
+                root = Path.GetFullPath(folder);
+                if (!Directory.Exists(root)) return;
+                paths = Directory.GetFiles(root, "*.yaml", SearchOption.AllDirectories);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                return; // the loader meets the same problem and reports it
+            }
+            var entries = new Entry[paths.Length];
+            for (int i = 0; i < paths.Length; i++)
+            {
+                entries[i] = new Entry(paths[i], Path.GetRelativePath(root, paths[i]).Replace('\\', '/'));
+                Files[paths[i]] = entries[i];
+            }
+            // A few threads, so the pool keeps room for the rest of the start-up's work.
+            Parallel.ForEach(entries, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, entry => entry.Parse());
+        });
+
+    /// <summary>
+    /// The prefetched top mapping of the file at <paramref name="path"/> read as <paramref name="relative"/>,
+    /// waiting for it if it is being parsed; false when there is none for the file as it now is.
+    /// </summary>
+    internal static bool TryTake(string path, string relative, out YamlMappingNode? map)
+    {
+        map = null;
+        if (Files.IsEmpty || !Files.TryRemove(Path.GetFullPath(path), out Entry? entry)) return false;
+        return entry.TryResult(relative, out map);
+    }
+
+    private sealed class Entry(string path, string relative)
+    {
+        private readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private YamlMappingNode? map;
+        private ContentFault? fault;
+        private (long Length, DateTime Written)? stamp;
+
+        public void Parse()
+        {
+            try
+            {
+                stamp = Stamp();
+                map = ContentFile.ReadNow(path, relative);
+            }
+            catch (ContentFault e)
+            {
+                fault = e;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stamp = null; // read again by the loader, which reports it
+            }
+            finally
+            {
+                done.SetResult();
+            }
+        }
+
+        public bool TryResult(string asked, out YamlMappingNode? result)
+        {
+            result = null;
+            done.Task.Wait();
+            if (asked != relative || stamp is null || Stamp() != stamp) return false;
+            if (fault is not null) throw fault;
+            result = map;
+            return result is not null;
+        }
+
+        private (long, DateTime)? Stamp()
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? (info.Length, info.LastWriteTimeUtc) : null;
+        }
+    }
+}
