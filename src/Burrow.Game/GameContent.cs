@@ -12,7 +12,10 @@ public static class GameContent
     /// <summary>The types content may name: the engine's and the game's.</summary>
     public static TypeCatalog Catalog() => new(typeof(GameContent).Assembly);
 
-    /// <summary>Loads and checks the content of <paramref name="folder"/> into <paramref name="world"/>.</summary>
-    public static ContentLibrary Load(World world, string? folder = null) =>
-        ContentLoader.Load(world, folder ?? DefaultFolder, Catalog());
+    /// <summary>
+    /// Loads and checks the content of <paramref name="folder"/> into <paramref name="world"/>; without
+    /// <paramref name="checkScenes"/>, each scene is checked only as it is built.
+    /// </summary>
+    public static ContentLibrary Load(World world, string? folder = null, bool checkScenes = true) =>
+        ContentLoader.Load(world, folder ?? DefaultFolder, Catalog(), checkScenes);
 }

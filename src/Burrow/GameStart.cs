@@ -17,7 +17,7 @@ internal static class GameStart
         Task.Factory.StartNew(() =>
         {
             Engine.Diagnostics.StartupTrace.Mark("content: loading starts");
-            ContentLibrary library = GameContent.Load(world, options.Content);
+            ContentLibrary library = GameContent.Load(world, options.Content, checkScenes: false);
             Engine.Diagnostics.StartupTrace.Mark("content: loaded");
             return library;
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
@@ -37,13 +37,12 @@ internal static class GameStart
         ContentLibrary library;
         try
         {
-            library = loading is null ? GameContent.Load(world, options.Content) : loading.GetAwaiter().GetResult();
+            // The game builds one scene: the others are checked when built (`burrow check` checks them all).
+            library = loading is null ? GameContent.Load(world, options.Content, checkScenes: false) : loading.GetAwaiter().GetResult();
         }
         catch (ContentException e)
         {
-            foreach (ContentError problem in e.Errors) error.WriteLine(problem.ToString());
-            error.WriteLine("The game cannot start: fix the content above (burrow check lists the same).");
-            return null;
+            return CannotStart(e, error);
         }
         if (library.SceneNames.Count == 0)
         {
@@ -68,8 +67,22 @@ internal static class GameStart
         }
         // Components ask for scene loads through the world; the content builds them.
         world.Scenes.Builder = library.LoadScene;
-        library.LoadScene(index);
+        try
+        {
+            library.LoadScene(index);
+        }
+        catch (ContentException e)
+        {
+            return CannotStart(e, error);
+        }
         exitCode = ExitCodes.Success;
         return library;
+    }
+
+    private static ContentLibrary? CannotStart(ContentException e, TextWriter error)
+    {
+        foreach (ContentError problem in e.Errors) error.WriteLine(problem.ToString());
+        error.WriteLine("The game cannot start: fix the content above (burrow check lists the same).");
+        return null;
     }
 }

@@ -37,13 +37,18 @@ public sealed class ContentLoader : ITemplateSource
         reader = new ValueReader(types);
     }
 
-    /// <summary>Loads and checks everything under <paramref name="directory"/>; throws <see cref="ContentException"/> listing every problem.</summary>
-    public static ContentLibrary Load(World world, string directory, TypeCatalog types)
+    /// <summary>
+    /// Loads and checks everything under <paramref name="directory"/>; throws <see cref="ContentException"/> listing
+    /// every problem. Without <paramref name="checkScenes"/> the scenes are left to be checked as each is built
+    /// (<see cref="ContentLibrary.LoadScene"/> throws for a scene's problems), which spares a game starting one
+    /// scene from building every scene of the build list once more before its first frame.
+    /// </summary>
+    public static ContentLibrary Load(World world, string directory, TypeCatalog types, bool checkScenes = true)
     {
         if (!Directory.Exists(directory)) throw new ContentException($"The content folder '{directory}' does not exist.");
         StartupTrace.Mark("content: types catalogued");
         var loader = new ContentLoader(world, Path.GetFullPath(directory), types);
-        return loader.LoadAll();
+        return loader.LoadAll(checkScenes);
     }
 
     internal Scene BuildScene(int index)
@@ -106,7 +111,7 @@ public sealed class ContentLoader : ITemplateSource
         chain.RemoveAt(chain.Count - 1);
     }
 
-    private ContentLibrary LoadAll()
+    private ContentLibrary LoadAll(bool checkScenes)
     {
         if (File.Exists(Path.Combine(root, LayerNames.FileName)) && Parse(LayerNames.FileName) is { } layerDoc)
         {
@@ -155,8 +160,11 @@ public sealed class ContentLoader : ITemplateSource
 
         StartupTrace.Mark("content: assets loaded");
         buildingScenes = true;
-        CheckScenes();
-        StartupTrace.Mark("content: scenes checked");
+        if (checkScenes)
+        {
+            CheckScenes();
+            StartupTrace.Mark("content: scenes checked");
+        }
         if (errors.Count > 0) throw new ContentException(errors);
         DropAbstractTemplates();
         return new ContentLibrary(world, this, templates, sceneNames, reader.Layers);

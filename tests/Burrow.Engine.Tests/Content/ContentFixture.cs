@@ -37,7 +37,7 @@ public sealed class ContentFixture : IDisposable
         return this;
     }
 
-    public ContentLibrary Load() => ContentLoader.Load(World, Root, new TypeCatalog(typeof(ContentFixture).Assembly));
+    public ContentLibrary Load(bool checkScenes = true) => ContentLoader.Load(World, Root, new TypeCatalog(typeof(ContentFixture).Assembly), checkScenes);
 
     public void Dispose() => Directory.Delete(Root, recursive: true);
 }

@@ -100,6 +100,23 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(1, coins.loads);
     }
 
+    // A game starting one scene leaves the others unbuilt: a broken scene then fails as it is built, with the
+    // same problem the full check reports, and the sound scenes still load.
+    [Fact]
+    public void WithoutTheSceneCheckEachSceneIsCheckedAsItIsBuilt()
+    {
+        const string broken = "scene: B\nobjects:\n  - name: A\n    components:\n      - Holder:\n          count: lots\n";
+        content.File("build.yaml", "scenes: [scenes/a.yaml, scenes/b.yaml]")
+            .File("scenes/a.yaml", "scene: A\nobjects:\n  - name: X\n    components: [Holder]\n")
+            .File("scenes/b.yaml", broken);
+        string problem = Assert.Single(Assert.Throws<ContentException>(() => content.Load()).Errors).ToString();
+
+        ContentLibrary library = content.Load(checkScenes: false);
+        Assert.NotNull(library.LoadScene(0).Find("/X"));
+        var e = Assert.Throws<ContentException>(() => library.LoadScene(1));
+        Assert.Equal(problem, Assert.Single(e.Errors).ToString());
+    }
+
     [Fact]
     public void ReloadingTheActiveSceneBuildsItAfreshAndSurvivorsStay()
     {
