@@ -18,6 +18,10 @@ internal static class GameStart
         {
             Engine.Diagnostics.StartupTrace.Mark("content: loading starts");
             ContentLibrary library = GameContent.Load(world, options.Content, checkScenes: false);
+            // The scene to start, checked here while the window opens: its problems stop the start as before it
+            // opens, and building it once readies the code its real load on the main thread runs again.
+            int start = options.Scene is { } name ? library.IndexOfScene(name) : 0;
+            if (start >= 0 && start < library.SceneNames.Count) library.CheckScene(start);
             Engine.Diagnostics.StartupTrace.Mark("content: loaded");
             return library;
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);

@@ -48,6 +48,20 @@ public sealed class ContentLibrary
         return -1;
     }
 
+    /// <summary>
+    /// Builds scene <paramref name="index"/> apart from the world's scenes, without waking it, and throws
+    /// <see cref="ContentException"/> listing its problems: a scene can be checked this way ahead of loading it
+    /// (on the thread that loaded the content, while nothing else touches the world).
+    /// </summary>
+    public void CheckScene(int index)
+    {
+        if (index < 0 || index >= SceneNames.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), $"Scene {index} is not in the build list of {SceneNames.Count}.");
+        }
+        loader.CheckScene(index);
+    }
+
     /// <summary>Replaces the active scene with scene <paramref name="index"/> of the build list.</summary>
     public Scene LoadScene(int index)
     {

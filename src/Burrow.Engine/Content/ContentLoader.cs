@@ -355,16 +355,28 @@ public sealed class ContentLoader : ITemplateSource
     {
         for (int i = 0; i < scenes.Count; i++)
         {
-            Entity holder = world.CreateEntity("[Checking]", container);
-            var problems = new List<ContentError>();
-            BuildSceneObjects(i, holder, () => holder.Children, problems, []);
             // A base scene's own problems were reported when it was checked.
-            foreach (ContentError error in problems)
+            foreach (ContentError error in SceneProblems(i))
             {
                 if (!errors.Contains(error)) errors.Add(error);
             }
-            world.DestroyImmediate(holder);
         }
+    }
+
+    /// <summary>Builds scene <paramref name="index"/> apart, unwoken, and throws <see cref="ContentException"/> for its problems.</summary>
+    internal void CheckScene(int index)
+    {
+        List<ContentError> problems = SceneProblems(index);
+        if (problems.Count > 0) throw new ContentException(problems);
+    }
+
+    private List<ContentError> SceneProblems(int index)
+    {
+        Entity holder = world.CreateEntity("[Checking]", container);
+        var problems = new List<ContentError>();
+        BuildSceneObjects(index, holder, () => holder.Children, problems, []);
+        world.DestroyImmediate(holder);
+        return problems;
     }
 
     // The checks see a document once all its fields are read; what it remembers is dropped afterwards.
