@@ -245,7 +245,7 @@ internal sealed class ConvexDifference
         long lastDx = 0, lastDy = 0;
         for (int i = 0; i < n; i++)
         {
-            int side = Side(p[i], p[(i + 1) % n], p[(i + 2) % n]);
+            int side = GroundContact.Side(p[i], p[(i + 1) % n], p[(i + 2) % n]);
             if (side == 0 || (turn != 0 && side != turn)) return false;
             turn = side;
         }
@@ -289,7 +289,7 @@ internal sealed class ConvexDifference
         var centre = new Point64(sumX / n, sumY / n);
         for (int i = 0; i < n; i++)
         {
-            if (Side(clip[i], clip[(i + 1) % n], centre) <= 0) return false;
+            if (GroundContact.Side(clip[i], clip[(i + 1) % n], centre) <= 0) return false;
             shrunk[i] = new Point64((clip[i].X * (Scale - 1)) + centre.X, (clip[i].Y * (Scale - 1)) + centre.Y);
         }
         return true;
@@ -379,7 +379,7 @@ internal sealed class ConvexDifference
     private static bool OnlyNear(Point64 a, Point64 b, Point64 p)
     {
         long cross = Cross(a, b, p);
-        if (cross == 0 && Within(a, b, p)) return false;
+        if (cross == 0 && GroundContact.Within(a, b, p)) return false;
         return Near(a, b, p, cross);
     }
 
@@ -575,20 +575,6 @@ internal sealed class ConvexDifference
         return winding;
     }
 
-    private static int Winding(Point64 p, ReadOnlySpan<Point64> ring)
-    {
-        int winding = 0;
-        for (int i = 0, j = ring.Length - 1; i < ring.Length; j = i++)
-        {
-            Point64 a = ring[j], b = ring[i];
-            if ((a.Y > p.Y) == (b.Y > p.Y)) continue;
-            int side = Side(a, b, p);
-            if (b.Y > a.Y && side > 0) winding++;
-            else if (b.Y < a.Y && side < 0) winding--;
-        }
-        return winding;
-    }
-
     // The new rings hold rounded crossings and pieces of the clip: each of their edges must stay clear of every
     // other edge of the result (neighbours meeting only at their shared corner, with a real turn there), and each
     // ring must keep 3 points and an area. The rings handed on unchanged were clean already.
@@ -611,7 +597,7 @@ internal sealed class ConvexDifference
             {
                 Point64 a = ring[i], b = ring[(i + 1) % n];
                 if (a == b) return false;
-                if (Side(ring[(i + n - 1) % n], a, b) == 0) return false;
+                if (GroundContact.Side(ring[(i + n - 1) % n], a, b) == 0) return false;
                 for (int o = 0; o < rings.Count; o++)
                 {
                     ReadOnlySpan<Point64> other = CollectionsMarshal.AsSpan(rings[o]);
@@ -624,7 +610,7 @@ internal sealed class ConvexDifference
                         Point64 c = other[j], d = other[(j + 1) % m];
                         if (Math.Max(c.X, d.X) < Math.Min(a.X, b.X) || Math.Min(c.X, d.X) > Math.Max(a.X, b.X)
                             || Math.Max(c.Y, d.Y) < Math.Min(a.Y, b.Y) || Math.Min(c.Y, d.Y) > Math.Max(a.Y, b.Y)) continue;
-                        if (SegmentsMeet(a, b, c, d)) return false;
+                        if (GroundContact.SegmentsMeet(a, b, c, d)) return false;
                     }
                 }
             }
@@ -635,7 +621,7 @@ internal sealed class ConvexDifference
             int winding = 0;
             for (int o = 0; o < rings.Count; o++)
             {
-                if (o != r) winding += Winding(rings[r][0], CollectionsMarshal.AsSpan(rings[o]));
+                if (o != r) winding += GroundContact.Winding(rings[r][0], CollectionsMarshal.AsSpan(rings[o]));
             }
             if (winding != (ringArea[r] > 0 ? 0 : 1)) return false;
         }
@@ -669,7 +655,7 @@ internal sealed class ConvexDifference
             double bestArea = double.PositiveInfinity;
             for (int o = 0; o < outer; o++)
             {
-                if (ringArea[o] >= bestArea || Winding(p, CollectionsMarshal.AsSpan(rings[o])) == 0) continue;
+                if (ringArea[o] >= bestArea || GroundContact.Winding(p, CollectionsMarshal.AsSpan(rings[o])) == 0) continue;
                 best = o;
                 bestArea = ringArea[o];
             }
@@ -681,17 +667,4 @@ internal sealed class ConvexDifference
         (((Int128)(a.X - o.X) * (b.Y - o.Y)) - ((Int128)(a.Y - o.Y) * (b.X - o.X))).CompareTo(Int128.Zero);
 
     private static long Cross(Point64 o, Point64 a, Point64 b) => ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
-
-    private static int Side(Point64 o, Point64 a, Point64 b) => Math.Sign(((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X)));
-
-    private static bool Within(Point64 a, Point64 b, Point64 p) =>
-        p.X >= Math.Min(a.X, b.X) && p.X <= Math.Max(a.X, b.X) && p.Y >= Math.Min(a.Y, b.Y) && p.Y <= Math.Max(a.Y, b.Y);
-
-    // Closed segments: sharing an end, an end on the other segment and collinear overlap all count.
-    private static bool SegmentsMeet(Point64 p, Point64 q, Point64 r, Point64 s)
-    {
-        int d1 = Side(r, s, p), d2 = Side(r, s, q), d3 = Side(p, q, r), d4 = Side(p, q, s);
-        if (d1 * d2 < 0 && d3 * d4 < 0) return true;
-        return (d1 == 0 && Within(r, s, p)) || (d2 == 0 && Within(r, s, q)) || (d3 == 0 && Within(p, q, r)) || (d4 == 0 && Within(p, q, s));
-    }
 }

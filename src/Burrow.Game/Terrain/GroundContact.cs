@@ -95,7 +95,7 @@ public static class GroundContact
     }
 
     // Winding number of the ring around p, p not on the ring: +1 per upward crossing to its right, -1 per downward.
-    private static int Winding(Point64 p, ReadOnlySpan<Point64> ring)
+    internal static int Winding(Point64 p, ReadOnlySpan<Point64> ring)
     {
         int winding = 0;
         for (int i = 0, j = ring.Length - 1; i < ring.Length; j = i++)
@@ -140,7 +140,7 @@ public static class GroundContact
     }
 
     // Closed segments: sharing an end, an end on the other segment and collinear overlap all count.
-    private static bool SegmentsMeet(Point64 p, Point64 q, Point64 r, Point64 s)
+    internal static bool SegmentsMeet(Point64 p, Point64 q, Point64 r, Point64 s)
     {
         int d1 = Side(r, s, p), d2 = Side(r, s, q), d3 = Side(p, q, r), d4 = Side(p, q, s);
         if (d1 * d2 < 0 && d3 * d4 < 0) return true;
@@ -148,10 +148,10 @@ public static class GroundContact
     }
 
     // Sign of the turn o → a → b. Integer units keep the products well inside a long for any ground we build.
-    private static int Side(Point64 o, Point64 a, Point64 b) => Math.Sign(((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X)));
+    internal static int Side(Point64 o, Point64 a, Point64 b) => Math.Sign(((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X)));
 
     // Whether p, known to be on the line through a and b, lies between them.
-    private static bool Within(Point64 a, Point64 b, Point64 p) =>
+    internal static bool Within(Point64 a, Point64 b, Point64 p) =>
         p.X >= Math.Min(a.X, b.X) && p.X <= Math.Max(a.X, b.X) && p.Y >= Math.Min(a.Y, b.Y) && p.Y <= Math.Max(a.Y, b.Y);
 
     // Crossing count of a ray towards +x; only called for a point known not to lie on the ring.
