@@ -20,7 +20,7 @@ internal static class GameStart
             ContentLibrary library = GameContent.Load(world, options.Content, checkScenes: false);
             // The scene to start, checked here while the window opens: its problems stop the start as before it
             // opens, and building it once readies the code its real load on the main thread runs again.
-            int start = options.Scene is { } name ? library.IndexOfScene(name) : 0;
+            int start = StartScene(library, options);
             if (start >= 0 && start < library.SceneNames.Count) library.CheckScene(start);
             Engine.Diagnostics.StartupTrace.Mark("content: loaded");
             return library;
@@ -53,16 +53,12 @@ internal static class GameStart
             error.WriteLine("The content's build list has no scene.");
             return null;
         }
-        int index = 0;
-        if (options.Scene is { } name)
+        int index = StartScene(library, options);
+        if (index < 0)
         {
-            index = library.IndexOfScene(name);
-            if (index < 0)
-            {
-                error.WriteLine($"--scene expects a scene of the build list ({string.Join(", ", library.SceneNames)}), not '{name}'.");
-                exitCode = ExitCodes.Usage;
-                return null;
-            }
+            error.WriteLine($"--scene expects a scene of the build list ({string.Join(", ", library.SceneNames)}), not '{options.Scene}'.");
+            exitCode = ExitCodes.Usage;
+            return null;
         }
         // Before the scene starts, so that the overlay's first look at its switch finds it on.
         if (options.Debug && !DebugOverlay.ShowFromStart(world))
@@ -82,6 +78,10 @@ internal static class GameStart
         exitCode = ExitCodes.Success;
         return library;
     }
+
+    // The scene --scene names (-1 when the build list has no such scene), else the first.
+    private static int StartScene(ContentLibrary library, Options options) =>
+        options.Scene is { } name ? library.IndexOfScene(name) : 0;
 
     private static ContentLibrary? CannotStart(ContentException e, TextWriter error)
     {
