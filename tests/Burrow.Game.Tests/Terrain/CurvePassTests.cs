@@ -1,6 +1,4 @@
 using System.Numerics;
-using Burrow.Engine.Core;
-using Burrow.Engine.Curves;
 using Burrow.Game.Terrain;
 using Clipper2Lib;
 
@@ -96,17 +94,7 @@ public sealed class CurvePassTests
 
     private static CurveClipper Clipper(TerrainWorld w, Vector3? from = null, Vector3? to = null)
     {
-        Entity curveEntity = w.T.Entity("Curve");
-        SplineCurve curve = curveEntity.AddComponent<SplineCurve>();
-        curve.controlPoints.AddRange([from ?? new Vector3(2.3f, 10.6f, 0f), to ?? new Vector3(7.4f, 1.7f, 0f)]);
-        Entity entity = w.T.Entity("CurveClipper");
-        entity.SetActive(false);
-        CurveClipper clipper = entity.AddComponent<CurveClipper>();
-        clipper.curve = curve;
-        clipper.terrain = w.Terrain;
-        clipper.diameter = 1.2f;
-        clipper.doOnUpdate = false;
-        entity.SetActive(true);
+        CurveClipper clipper = w.CurveClipper([from ?? new Vector3(2.3f, 10.6f, 0f), to ?? new Vector3(7.4f, 1.7f, 0f)], diameter: 1.2f);
         w.T.Step();
         return clipper;
     }

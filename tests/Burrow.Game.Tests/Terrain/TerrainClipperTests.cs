@@ -1,6 +1,5 @@
 using System.Numerics;
 using Burrow.Engine.Core;
-using Burrow.Engine.Curves;
 using Burrow.Game.Terrain;
 using Clipper2Lib;
 
@@ -249,21 +248,8 @@ public class TerrainClipperTests
         return terrain;
     }
 
-    private static CurveClipper CurveClipper(TerrainWorld w, Vector3[] points, bool doOnUpdate = false)
-    {
-        Entity curveEntity = w.T.Entity("Curve");
-        SplineCurve curve = curveEntity.AddComponent<SplineCurve>();
-        curve.controlPoints.AddRange(points);
-        Entity entity = w.T.Entity("CurveClipper");
-        entity.SetActive(false);
-        CurveClipper clipper = entity.AddComponent<CurveClipper>();
-        clipper.curve = curve;
-        clipper.terrain = w.Terrain;
-        clipper.diameter = 0.2f;
-        clipper.doOnUpdate = doOnUpdate;
-        entity.SetActive(true);
-        return clipper;
-    }
+    private static CurveClipper CurveClipper(TerrainWorld w, Vector3[] points, bool doOnUpdate = false) =>
+        w.CurveClipper(points, diameter: 0.2f, doOnUpdate);
 
     [Fact]
     public void ShortCurveIsCutOnceAtItsStart()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrow.Engine.Core;
+using Burrow.Engine.Curves;
 using Burrow.Engine.Rendering;
 using Burrow.Game.Core.Variables;
 using Burrow.Game.Terrain;
@@ -58,6 +59,23 @@ public sealed class TerrainWorld
         clipper.useList = useList;
         clipper.terrain = Terrain;
         clipper.destructibleTerrains = List;
+        entity.SetActive(true);
+        return clipper;
+    }
+
+    /// <summary>A curve clipper along a curve through <paramref name="points"/> (world space), woken on its own entities.</summary>
+    public CurveClipper CurveClipper(Vector3[] points, float diameter, bool doOnUpdate = false)
+    {
+        Entity curveEntity = T.Entity("Curve");
+        SplineCurve curve = curveEntity.AddComponent<SplineCurve>();
+        curve.controlPoints.AddRange(points);
+        Entity entity = T.Entity("CurveClipper");
+        entity.SetActive(false);
+        CurveClipper clipper = entity.AddComponent<CurveClipper>();
+        clipper.curve = curve;
+        clipper.terrain = Terrain;
+        clipper.diameter = diameter;
+        clipper.doOnUpdate = doOnUpdate;
         entity.SetActive(true);
         return clipper;
     }
