@@ -56,7 +56,9 @@ public sealed class CloneContext
                 }
             case IList list when type.IsGenericType:
                 {
-                    var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                    // The parameterless constructor: one taking the capacity would be called through a stub compiled
+                    // for each list type, at start-up most of the cost of copying the list.
+                    var copy = (IList)Activator.CreateInstance(type)!;
                     Remember(value, copy);
                     foreach (object? item in list) copy.Add(Clone(item));
                     return copy;

@@ -6,19 +6,36 @@ using Burrow.Engine.Assets;
 namespace Burrow.Engine.Serialization;
 
 /// <summary>
-/// Copies the authored fields of one object into another of the same type through a delegate compiled
-/// once per type: values and shared references (texts, assets) are assigned directly, everything else goes
-/// through the clone context. Instantiation is hot, and reflection's boxing get/set was most of its cost.
+/// Copies the authored fields of one object into another of the same type: values and shared references
+/// (texts, assets) are assigned directly, everything else goes through the clone context. A type is copied
+/// by reflection at first and by a delegate compiled for it once it is copied often: instantiation is hot,
+/// and reflection's boxing get/set was most of its cost, but compiling every type the content names at
+/// start-up cost more than all their copies.
 /// </summary>
 internal static class FieldCopier
 {
-    private static readonly ConcurrentDictionary<Type, Action<object, object, CloneContext>> Cache = new();
+    private static readonly ConcurrentDictionary<Type, CompiledLater<Action<object, object, CloneContext>>> Cache = new();
     private static readonly MethodInfo CloneMethod = typeof(CloneContext).GetMethod(nameof(CloneContext.Clone))!;
 
     public static void Copy(object from, object to, CloneContext context) =>
-        Cache.GetOrAdd(from.GetType(), Compile)(from, to, context);
+        Cache.GetOrAdd(from.GetType(), static type => new(Reflective(type), () => Compiled(type))).Value(from, to, context);
 
-    private static Action<object, object, CloneContext> Compile(Type type)
+    /// <summary>The copier that reads and writes each field through reflection.</summary>
+    internal static Action<object, object, CloneContext> Reflective(Type type)
+    {
+        (FieldInfo Field, bool Shared)[] fields = [.. SerializedFields.Of(type).Select(f => (f, SharedAsIs(f.FieldType)))];
+        return (from, to, context) =>
+        {
+            foreach ((FieldInfo field, bool shared) in fields)
+            {
+                object? value = field.GetValue(from);
+                field.SetValue(to, shared ? value : context.Clone(value));
+            }
+        };
+    }
+
+    /// <summary>The copier compiled for <paramref name="type"/>: the same assignments, without boxing or lookups.</summary>
+    internal static Action<object, object, CloneContext> Compiled(Type type)
     {
         ParameterExpression fromArg = Expression.Parameter(typeof(object), "from");
         ParameterExpression toArg = Expression.Parameter(typeof(object), "to");

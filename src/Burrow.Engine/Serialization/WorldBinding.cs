@@ -55,7 +55,7 @@ public static class WorldBinding
                 foreach (object? item in ((IDictionary)value).Values) VisitItem(world, item, depth);
                 break;
             case Shape.Record:
-                foreach (Func<object, object?> read in plan.Fields) VisitItem(world, read(value), depth);
+                foreach (Func<object, object?> read in plan.Fields.Value) VisitItem(world, read(value), depth);
                 break;
         }
     }
@@ -91,13 +91,14 @@ public static class WorldBinding
             }
             else
             {
-                var reads = new List<Func<object, object?>>();
+                var reads = new List<FieldInfo>();
                 foreach (FieldInfo field in SerializedFields.Of(type))
                 {
-                    if (MayReach(field.FieldType, [type])) reads.Add(Reader(type, field));
+                    if (MayReach(field.FieldType, [type])) reads.Add(field);
                 }
                 Shape = reads.Count > 0 ? Shape.Record : Shape.Leaf;
-                Fields = [.. reads];
+                // Read by reflection until the type has been visited often enough to pay for compiled readers.
+                Fields = new([.. reads.Select(f => (Func<object, object?>)f.GetValue)], () => [.. reads.Select(CompiledReader)]);
             }
         }
 
@@ -108,7 +109,7 @@ public static class WorldBinding
 
         public Shape Shape { get; }
 
-        public Func<object, object?>[] Fields { get; } = [];
+        public CompiledLater<Func<object, object?>[]> Fields { get; } = new([], () => []);
 
         public bool IsEmpty => !Bound && Shape == Shape.Leaf;
 
@@ -144,12 +145,13 @@ public static class WorldBinding
             if (typeof(IList).IsAssignableFrom(type) && arguments.Length == 1) return arguments[0];
             return definition == typeof(List<>) ? arguments[0] : null;
         }
+    }
 
-        private static Func<object, object?> Reader(Type type, FieldInfo field)
-        {
-            ParameterExpression holder = Expression.Parameter(typeof(object), "holder");
-            Expression read = Expression.Field(Expression.Convert(holder, type), field);
-            return Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), holder).Compile();
-        }
+    /// <summary>A compiled read of <paramref name="field"/> of a holder of its declaring type, boxed as reflection would.</summary>
+    internal static Func<object, object?> CompiledReader(FieldInfo field)
+    {
+        ParameterExpression holder = Expression.Parameter(typeof(object), "holder");
+        Expression read = Expression.Field(Expression.Convert(holder, field.DeclaringType!), field);
+        return Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), holder).Compile();
     }
 }

@@ -166,4 +166,33 @@ public sealed class WorldBindingTests : IDisposable
 
         Assert.Contains("reach itself", e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void ARecordBoundOftenIsBoundTheSameWhicheverWayItsFieldsAreRead()
+    {
+        // Past the visits that ask for compiled readers, binding must still reach every record.
+        for (int i = 0; i < CompiledLater<Action>.DefaultCallsBeforeCompiling * 2; i++)
+        {
+            var owner = new RecordOwner();
+            Fill(owner);
+            World.BindRecords(owner);
+            Assert.All(owner.Records(), r => Assert.Same(World, r.World));
+        }
+    }
+
+    [Theory]
+    [InlineData(nameof(RecordOwner.single))]
+    [InlineData(nameof(RecordGroup.inner))]
+    [InlineData(nameof(WorldRecord.label))]
+    public void ACompiledReaderReadsWhatReflectionReads(string name)
+    {
+        var record = R("a");
+        var group = new RecordGroup { inner = record };
+        var owner = new RecordOwner { single = record };
+        foreach (object holder in new object[] { owner, group, record })
+        {
+            if (holder.GetType().GetField(name) is not { } field) continue;
+            Assert.Same(field.GetValue(holder), WorldBinding.CompiledReader(field)(holder));
+        }
+    }
 }
