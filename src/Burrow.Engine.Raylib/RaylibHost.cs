@@ -43,7 +43,7 @@ public static class RaylibHost
         }
 
         // Painted while the window opens.
-        Task<PixelCanvas[]> uiPainting = UiTextures.PaintAllAsync();
+        Task<PaintedTexture[]> painting = TextureLibrary.PaintAsync();
         Task<FontRaster?[]> fontRasters = FontLibrary.RasteriseAsync();
         StartupTrace.Mark("window: painting and fonts started");
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -65,7 +65,7 @@ public static class RaylibHost
 
         RaylibAudioDevice? audio = OpenAudio(world.Log);
         StartupTrace.Mark("audio open");
-        var renderer = new RaylibRenderer(world.Log, uiPainting, fontRasters) { Instancing = options.Instancing, Culling = options.Culling };
+        var renderer = new RaylibRenderer(world.Log, painting, fontRasters) { Instancing = options.Instancing, Culling = options.Culling };
         StartupTrace.Mark("renderer made");
         // Whatever the preparation threw comes out of beforeFirstFrame, where it is looked at.
         try { preparing?.Wait(); } catch (AggregateException) { }

@@ -45,19 +45,18 @@ internal sealed unsafe class RaylibRenderer : WorldSystem, IDisposable
     private bool culling;
 
     /// <param name="log">Where the renderer reports what it could not set up.</param>
-    /// <param name="uiPainting">The interface textures, already being painted (see <see cref="UiTextures.PaintAllAsync"/>); painted here when null.</param>
-    public RaylibRenderer(EngineLog log, Task<PixelCanvas[]>? uiPainting = null)
-        : this(log, uiPainting, null)
+    public RaylibRenderer(EngineLog log)
+        : this(log, null, null)
     {
     }
 
-    /// <summary>A renderer whose interface textures and fonts were started on workers before the window opened.</summary>
-    internal RaylibRenderer(EngineLog log, Task<PixelCanvas[]>? uiPainting, Task<FontRaster?[]>? fontRasters)
+    /// <summary>A renderer whose textures and fonts were started on workers before the window opened (see <see cref="TextureLibrary.PaintAsync"/>).</summary>
+    internal RaylibRenderer(EngineLog log, Task<PaintedTexture[]>? painting, Task<FontRaster?[]>? fontRasters)
     {
         shader = new LitShader();
         instancedShader = LoadInstancedShader(log);
         StartupTrace.Mark("renderer: shaders");
-        textures = new TextureLibrary(uiPainting);
+        textures = new TextureLibrary(painting);
         StartupTrace.Mark("renderer: textures");
         effects = new EffectPainter(textures);
         StartupTrace.Mark("renderer: effects");

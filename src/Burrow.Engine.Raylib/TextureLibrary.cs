@@ -13,26 +13,42 @@ internal sealed class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
 
-    /// <param name="painting">The interface textures being painted (see <see cref="UiTextures.PaintAllAsync"/>); painted here when null.</param>
-    public TextureLibrary(Task<PixelCanvas[]>? painting = null)
+    /// <param name="painting">The textures being painted (see <see cref="PaintAsync"/>); painted here when null.</param>
+    public TextureLibrary(Task<PaintedTexture[]>? painting = null)
     {
-        painting ??= UiTextures.PaintAllAsync();
-        Add("white", GenImageColor(4, 4, RColor.White), mipmaps: false);
-        Add("ground", Ground());
-        Add("rock", Rock());
-        Add("gold", Gold());
-        Add("sky", GenImageGradientLinear(8, 256, 0, new RColor(150, 205, 245, 255), new RColor(245, 225, 190, 255)));
-        Add("checker", GenImageChecked(64, 64, 8, 8, new RColor(230, 230, 230, 255), new RColor(120, 120, 120, 255)));
-        // Clamped, not repeated: a sprite's edge must not pick up the opposite edge when filtered. The
-        // nine-slice texture goes without mipmaps: a squashed middle slice would pick a small mip level and
-        // blur its edge into a pale seam, while its rows are all alike and need no mipmap to shrink cleanly.
-        PixelCanvas[] painted = painting.GetAwaiter().GetResult();
-        for (int i = 0; i < painted.Length; i++)
-        {
-            string id = UiTextures.Ids[i];
-            Add(id, ToImage(painted[i]), TextureWrap.Clamp, mipmaps: id != UiTextures.Round);
-        }
+        foreach (PaintedTexture painted in (painting ?? PaintAsync()).GetAwaiter().GetResult()) Upload(painted);
         White = textures["white"];
+    }
+
+    /// <summary>
+    /// Paints every texture on worker threads, smaller levels included: only the upload needs the window's
+    /// thread, and painting the ground's noise there came first on the start-up's longest path.
+    /// </summary>
+    public static Task<PaintedTexture[]> PaintAsync()
+    {
+        Task<PixelCanvas[]> ui = UiTextures.PaintAllAsync();
+        return Task.Run(async () =>
+        {
+            var painted = new List<PaintedTexture>
+            {
+                Painted("white", GenImageColor(4, 4, RColor.White), mipmaps: false),
+                Painted("ground", Ground()),
+                Painted("rock", Rock()),
+                Painted("gold", Gold()),
+                Painted("sky", GenImageGradientLinear(8, 256, 0, new RColor(150, 205, 245, 255), new RColor(245, 225, 190, 255))),
+                Painted("checker", GenImageChecked(64, 64, 8, 8, new RColor(230, 230, 230, 255), new RColor(120, 120, 120, 255))),
+            };
+            // Clamped, not repeated: a sprite's edge must not pick up the opposite edge when filtered. The
+            // nine-slice texture goes without mipmaps: a squashed middle slice would pick a small mip level and
+            // blur its edge into a pale seam, while its rows are all alike and need no mipmap to shrink cleanly.
+            PixelCanvas[] canvases = await ui.ConfigureAwait(false);
+            for (int i = 0; i < canvases.Length; i++)
+            {
+                string id = UiTextures.Ids[i];
+                painted.Add(Painted(id, ToImage(canvases[i]), TextureWrap.Clamp, mipmaps: id != UiTextures.Round));
+            }
+            return painted.ToArray();
+        });
     }
 
     public Texture2D White { get; }
@@ -45,16 +61,22 @@ internal sealed class TextureLibrary : IDisposable
         textures.Clear();
     }
 
-    private void Add(string id, Image image, TextureWrap wrap = TextureWrap.Repeat, bool mipmaps = true)
+    private static PaintedTexture Painted(string id, Image image, TextureWrap wrap = TextureWrap.Repeat, bool mipmaps = true)
     {
         // The smaller levels are made here and uploaded with the image: asking the GL to make them costs far more
         // under a software GL (its first time most of all) than halving a few small images does.
         if (mipmaps) ImageMipmaps(ref image);
+        return new PaintedTexture(id, image, wrap, mipmaps);
+    }
+
+    private void Upload(PaintedTexture painted)
+    {
+        Image image = painted.Image;
         Texture2D texture = LoadTextureFromImage(image);
         UnloadImage(image);
-        SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        SetTextureWrap(texture, wrap);
-        textures[id] = texture;
+        SetTextureFilter(texture, painted.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        SetTextureWrap(texture, painted.Wrap);
+        textures[painted.Id] = texture;
     }
 
     private static unsafe Image ToImage(PixelCanvas canvas)
@@ -140,16 +162,48 @@ internal sealed class TextureLibrary : IDisposable
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    private static Image Rock()
+    // Grey cells, light at their edges and dark at their hearts, under a stone-grey wash. The cells come from
+    // our own seeded generator (raylib's is seeded from the clock as the window opens, and this is painted
+    // beside it), and wrap at the edges as the ground's noise does.
+    private static unsafe Image Rock()
     {
-        const int Size = 128;
-        // The cells come from raylib's random generator, seeded from the clock at start-up: seed it, so the
-        // rock looks the same from run to run (and screenshots can be compared).
-        _ = SetRandomSeed(23);
-        Image image = GenImageCellular(Size, Size, 24);
-        Image tint = GenImageColor(Size, Size, new RColor(150, 150, 158, 255));
-        ImageDraw(ref image, tint, new Rectangle(0, 0, Size, Size), new Rectangle(0, 0, Size, Size), new RColor(255, 255, 255, 150));
-        UnloadImage(tint);
+        const int Size = 128, Cells = 5;
+        const float CellSize = Size / (float)Cells, Wash = 150f / 255f;
+        var random = new Random(23);
+        var seeds = new (float X, float Y)[Cells * Cells];
+        for (int i = 0; i < seeds.Length; i++)
+        {
+            seeds[i] = (((i % Cells) + (float)random.NextDouble()) * CellSize, ((i / Cells) + (float)random.NextDouble()) * CellSize);
+        }
+        Image image = GenImageColor(Size, Size, new RColor(0, 0, 0, 255));
+        var pixels = new Span<RColor>(image.Data, Size * Size);
+        for (int y = 0; y < Size; y++)
+        {
+            int cellY = (int)(y / CellSize);
+            for (int x = 0; x < Size; x++)
+            {
+                int cellX = (int)(x / CellSize);
+                float nearest = float.MaxValue;
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        // A neighbour across an edge is the cell on the other side, moved by the texture's size.
+                        int cx = cellX + dx, cy = cellY + dy;
+                        (float sx, float sy) = seeds[(cy + Cells) % Cells * Cells + (cx + Cells) % Cells];
+                        sx += cx < 0 ? -Size : cx >= Cells ? Size : 0;
+                        sy += cy < 0 ? -Size : cy >= Cells ? Size : 0;
+                        nearest = MathF.Min(nearest, MathF.Sqrt((x - sx) * (x - sx) + (y - sy) * (y - sy)));
+                    }
+                }
+                float cell = MathF.Min(255f, nearest * 256f / CellSize);
+                pixels[y * Size + x] = new RColor(
+                    (byte)(cell * (1 - Wash) + 150 * Wash),
+                    (byte)(cell * (1 - Wash) + 150 * Wash),
+                    (byte)(cell * (1 - Wash) + 158 * Wash),
+                    (byte)255);
+            }
+        }
         return image;
     }
 
