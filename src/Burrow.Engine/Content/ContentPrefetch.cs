@@ -12,7 +12,9 @@ namespace Burrow.Engine.Content;
 /// </summary>
 public static class ContentPrefetch
 {
-    private const int Parallelism = 4;
+    // Enough threads that the parsing keeps ahead of the loader, while the pool keeps room for the rest of the
+    // start-up's work (painting, fonts).
+    private static readonly int Parallelism = Math.Clamp(Environment.ProcessorCount - 3, 1, 8);
 
     private static readonly ConcurrentDictionary<string, Entry> Files = new(StringComparer.Ordinal);
 
@@ -38,9 +40,29 @@ public static class ContentPrefetch
                 entries[i] = new Entry(paths[i], Path.GetRelativePath(root, paths[i]).Replace('\\', '/'));
                 Files[paths[i]] = entries[i];
             }
-            // A few threads, so the pool keeps room for the rest of the start-up's work.
-            Parallel.ForEach(entries, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, entry => entry.Parse());
+            // Parsed in the order the loader asks for them, each thread taking the next file still unparsed.
+            Array.Sort(entries, (a, b) => LoadOrder(a.Relative).CompareTo(LoadOrder(b.Relative)) is var c and not 0 ? c : string.CompareOrdinal(a.Relative, b.Relative));
+            int next = -1;
+            var workers = new Task[Parallelism];
+            for (int w = 0; w < workers.Length; w++)
+            {
+                workers[w] = Task.Run(() =>
+                {
+                    for (int i = Interlocked.Increment(ref next); i < entries.Length; i = Interlocked.Increment(ref next)) entries[i].Parse();
+                });
+            }
+            Task.WaitAll(workers);
         });
+
+    // The loader reads the layer names, then the assets, the templates, the build list and the scenes.
+    private static int LoadOrder(string relative) => relative switch
+    {
+        LayerNames.FileName => 0,
+        _ when relative.StartsWith("assets/", StringComparison.Ordinal) => 1,
+        _ when relative.StartsWith("templates/", StringComparison.Ordinal) => 2,
+        "build.yaml" => 3,
+        _ => 4,
+    };
 
     /// <summary>
     /// The prefetched top mapping of the file at <paramref name="path"/> read as <paramref name="relative"/>,
@@ -55,6 +77,8 @@ public static class ContentPrefetch
 
     private sealed class Entry(string path, string relative)
     {
+        public string Relative => relative;
+
         private readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private YamlMappingNode? map;
         private ContentFault? fault;
