@@ -1,0 +1,40 @@
+using Burrow.Engine.Content;
+using Burrow.Game;
+using Burrow.Game.Persistence;
+
+namespace Burrow;
+
+/// <summary>
+/// Work the start-up would otherwise meet later on its longest path, begun on a thread of its own from the
+/// first moment of the process, while the main thread reads the command line and opens the window: parsing
+/// the content files ahead (which also starts the thread pool off the main thread), gathering the types the
+/// content may name, and the save's serializer's first use (a record written and read back in memory).
+/// </summary>
+/// <remarks>
+/// Nothing here is needed for the result: the content loader and the save read the same things again
+/// where they did before, only sooner done. What fails here fails again there and is reported there.
+/// </remarks>
+internal static class StartupWarmup
+{
+    public static void Start()
+    {
+        var thread = new Thread(Run) { IsBackground = true, Name = "Start-up warm-up" };
+        thread.Start();
+    }
+
+    private static void Run()
+    {
+        try
+        {
+            // The content is most often the one next to the executable; another folder named on the command
+            // line is read as usual.
+            _ = ContentPrefetch.Start(GameContent.DefaultFolder);
+            _ = GameContent.Catalog();
+            _ = PlayerData.FromJson(new PlayerData().ToString());
+        }
+        catch (Exception)
+        {
+            // Only ever ahead of time: the real start-up does the same work and reports what goes wrong.
+        }
+    }
+}
