@@ -71,7 +71,9 @@ internal static class HeadlessRun
             if (recording is null) return ExitCodes.Failure;
         }
         if (replay is not null) world.Screen.SetSize(replay.File.Start.ScreenWidth, replay.File.Start.ScreenHeight);
+        StartupTrace.Mark("world ready");
         if (GameStart.Open(world, options, error, out int startFailure) is not { } library) return startFailure;
+        StartupTrace.Mark("scene loaded");
         var runner = new HeadlessRunner(world, clock);
         var outcomes = new OutcomeCounter(world);
 

@@ -47,7 +47,12 @@ public sealed class HeadlessRunner
         long start = Stopwatch.GetTimestamp();
         World.Step();
         frameCosts.Record((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
-        if (Frames == 0) StartupMilliseconds = ProcessClock.MillisecondsSinceStart();
+        if (Frames == 0)
+        {
+            StartupMilliseconds = ProcessClock.MillisecondsSinceStart();
+            StartupTrace.Mark("first frame stepped");
+            StartupTrace.Print(Console.Error);
+        }
         Frames++;
     }
 
