@@ -5,4 +5,4 @@ StartupTrace.Mark("main");
 StartupCollections.Hold();
 StartupWarmup.Start();
 
-return EntryPoint.Run(args, Console.Out, Console.Error);
+return EntryPoint.Run(args, new DeferredWriter(() => Console.Out), new DeferredWriter(() => Console.Error));

@@ -7,8 +7,9 @@ namespace Burrow;
 /// <summary>
 /// Work the start-up would otherwise meet later on its longest path, begun on a thread of its own from the
 /// first moment of the process, while the main thread reads the command line and opens the window: parsing
-/// the content files ahead (which also starts the thread pool off the main thread), gathering the types the
-/// content may name, and the save's serializer's first use (a record written and read back in memory).
+/// the content files ahead (which also starts the thread pool off the main thread), the console's writers,
+/// gathering the types the content may name, and the save's serializer's first use (a record written and
+/// read back in memory).
 /// </summary>
 /// <remarks>
 /// Nothing here is needed for the result: the content loader and the save read the same things again
@@ -29,6 +30,8 @@ internal static class StartupWarmup
             // The content is most often the one next to the executable; another folder named on the command
             // line is read as usual.
             _ = ContentPrefetch.Start(GameContent.DefaultFolder);
+            _ = Console.Out;
+            _ = Console.Error;
             _ = GameContent.Catalog();
             _ = PlayerData.FromJson(new PlayerData().ToString());
         }
