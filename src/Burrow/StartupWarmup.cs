@@ -8,8 +8,8 @@ namespace Burrow;
 /// Work the start-up would otherwise meet later on its longest path, begun on a thread of its own from the
 /// first moment of the process, while the main thread reads the command line and opens the window: parsing
 /// the content files ahead (which also starts the thread pool off the main thread), the console's writers,
-/// gathering the types the content may name, and the save's serializer's first use (a record written and
-/// read back in memory).
+/// gathering the types the content may name, and the first use of the save's serializer and encoding (a
+/// record written and read back in memory).
 /// </summary>
 /// <remarks>
 /// Nothing here is needed for the result: the content loader and the save read the same things again
@@ -33,7 +33,7 @@ internal static class StartupWarmup
             _ = Console.Out;
             _ = Console.Error;
             _ = GameContent.Catalog();
-            _ = PlayerData.FromJson(new PlayerData().ToString());
+            _ = PlayerData.FromJson(Base64Encoder.Decode(Base64Encoder.Encode(new PlayerData().ToString())));
         }
         catch (Exception)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Burrow.Engine.Storage;
 
 namespace Burrow;
@@ -112,7 +113,8 @@ internal static class WritePlaces
             return $"{what} {folder} cannot be created: {e.Message}";
         }
         // Rights alone do not tell (a read-only disk, a full quota): write a file and take it away again.
-        string probe = Path.Combine(folder, $".write-test-{Guid.NewGuid():N}");
+        // A name no other run picks at once (a random number: formatting a Guid cost the start-up milliseconds).
+        string probe = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $".write-test-{Environment.ProcessId}-{Random.Shared.NextInt64():x16}"));
         try
         {
             using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
