@@ -15,6 +15,9 @@ public sealed class CloneContext
 {
     private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Forgets every copy made, keeping the room for the next tree.</summary>
+    internal void Forget() => map.Clear();
+
     /// <summary>Records that <paramref name="original"/> is copied as <paramref name="copy"/>.</summary>
     public void Map(object original, object copy) => map[original] = copy;
 

@@ -12,10 +12,16 @@ namespace Burrow.Engine.Templates;
 /// </summary>
 public static class EntityInstantiation
 {
+    // The map of originals to copies and the list of component pairs, kept from one copy to the next on each
+    // thread: a level is built of hundreds of copies, and growing both afresh for each was a tenth of what
+    // building a level allocated. A stack, so that a copy made while another is being made gets its own.
+    [ThreadStatic]
+    private static Stack<Scratch>? spare;
+
     /// <summary>Copies <paramref name="original"/> under <paramref name="parent"/> (or as a root of the active scene), keeping its local placement.</summary>
     public static Entity Instantiate(this World world, Entity original, Entity? parent = null)
     {
-        Entity copy = Build(world, original, parent, out _);
+        Entity copy = Build(world, original, parent);
         Transform source = original.Transform;
         copy.Transform.SetLocalPositionAndRotation(source.LocalPosition, source.LocalRotation);
         copy.Transform.LocalScale = source.LocalScale;
@@ -25,7 +31,7 @@ public static class EntityInstantiation
     /// <summary>Copies <paramref name="original"/> and places it at a world position and rotation.</summary>
     public static Entity Instantiate(this World world, Entity original, Vector3 position, Quaternion rotation, Entity? parent = null)
     {
-        Entity copy = Build(world, original, parent, out _);
+        Entity copy = Build(world, original, parent);
         copy.Transform.LocalScale = original.Transform.LocalScale;
         copy.Transform.SetPositionAndRotation(position, rotation);
         return Activate(copy, original.ActiveSelf);
@@ -37,21 +43,41 @@ public static class EntityInstantiation
         return copy;
     }
 
-    private static Entity Build(World world, Entity original, Entity? parent, out CloneContext context)
+    private static Entity Build(World world, Entity original, Entity? parent)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot instantiate destroyed entity {original.Name}.");
-        context = new CloneContext();
-        var pairs = new List<(Component Original, Component Copy)>();
-        Entity root = world.CreateEntity(original.Name, parent);
-        root.SetActive(false); // nothing wakes until the whole copy exists
-        CopyTree(world, original, root, context, pairs);
-        foreach ((Component from, Component to) in pairs)
+        spare ??= new Stack<Scratch>();
+        Scratch scratch = spare.Count > 0 ? spare.Pop() : new Scratch();
+        try
         {
-            context.CopyFields(from, to);
-            world.BindRecords(to);
-            to.Enabled = from.Enabled;
+            CloneContext context = scratch.Context;
+            List<(Component Original, Component Copy)> pairs = scratch.Pairs;
+            Entity root = world.CreateEntity(original.Name, parent);
+            root.SetActive(false); // nothing wakes until the whole copy exists
+            CopyTree(world, original, root, context, pairs);
+            for (int i = 0; i < pairs.Count; i++)
+            {
+                (Component from, Component to) = pairs[i];
+                context.CopyFields(from, to);
+                world.BindRecords(to);
+                to.Enabled = from.Enabled;
+            }
+            return root;
         }
-        return root;
+        finally
+        {
+            // Emptied, so that nothing of this copy is held on to.
+            scratch.Context.Forget();
+            scratch.Pairs.Clear();
+            spare.Push(scratch);
+        }
+    }
+
+    private sealed class Scratch
+    {
+        public CloneContext Context { get; } = new();
+
+        public List<(Component Original, Component Copy)> Pairs { get; } = [];
     }
 
     private static void CopyTree(World world, Entity original, Entity copy, CloneContext context, List<(Component, Component)> pairs)

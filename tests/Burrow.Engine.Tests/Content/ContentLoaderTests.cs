@@ -184,6 +184,15 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.True(copy.ActiveInHierarchy);
         Assert.False(prototype.ActiveInHierarchy);
 
+        // A second copy maps to its own objects, not to those of the copy made before it, and a copy of
+        // something else that refers into the template keeps that reference as it is.
+        Holder second = content.World.Instantiate(prototype).GetComponent<Holder>()!;
+        Assert.Same(second.Entity.Find("Body"), second.other);
+        Assert.NotSame(body, second.other);
+        Entity pointer = content.World.CreateEntity("Pointer");
+        pointer.AddComponent<Holder>().other = prototype.Find("Body");
+        Assert.Same(prototype.Find("Body"), content.World.Instantiate(pointer).GetComponent<Holder>()!.other);
+
         copy.Destroy();
         content.World.Step();
         Assert.True(copy.IsDestroyed);
