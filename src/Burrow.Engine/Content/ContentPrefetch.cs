@@ -41,7 +41,11 @@ public static class ContentPrefetch
                 Files[paths[i]] = entries[i];
             }
             // Parsed in the order the loader asks for them, each thread taking the next file still unparsed.
-            Array.Sort(entries, (a, b) => LoadOrder(a.Relative).CompareTo(LoadOrder(b.Relative)) is var c and not 0 ? c : string.CompareOrdinal(a.Relative, b.Relative));
+            Array.Sort(entries, static (a, b) =>
+            {
+                int order = LoadOrder(a.Relative).CompareTo(LoadOrder(b.Relative));
+                return order != 0 ? order : string.CompareOrdinal(a.Relative, b.Relative);
+            });
             int next = -1;
             var workers = new Task[Parallelism];
             for (int w = 0; w < workers.Length; w++)
@@ -77,12 +81,12 @@ public static class ContentPrefetch
 
     private sealed class Entry(string path, string relative)
     {
-        public string Relative => relative;
-
         private readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private YamlMappingNode? map;
         private ContentFault? fault;
         private (long Length, DateTime Written)? stamp;
+
+        public string Relative => relative;
 
         public void Parse()
         {

@@ -55,9 +55,10 @@ internal sealed class CompiledLater<T> where T : class
         {
             fast = compile();
         }
-        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or PlatformNotSupportedException)
+        catch (Exception)
         {
-            // Where code cannot be compiled, the slow form stays: it does the same.
+            // Whatever stops the compiling (no code generation on this platform, a type it cannot express), the
+            // slow form stays: it does the same. Thrown on a worker, it would otherwise end the game.
             return;
         }
         Volatile.Write(ref current, fast);
