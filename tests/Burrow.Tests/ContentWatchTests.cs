@@ -5,6 +5,7 @@ using Burrow.Game.Core.Variables;
 using Burrow.Game.Gameplay;
 using Burrow.Game.Input;
 using Burrow.Game.Persistence;
+using Burrow.TestSupport;
 
 namespace Burrow.Tests;
 
@@ -168,20 +169,5 @@ public sealed class ContentWatchTests : IDisposable
         Directory.CreateDirectory(to);
         foreach (string file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         foreach (string folder in Directory.GetDirectories(from)) Copy(folder, Path.Combine(to, Path.GetFileName(folder)));
-    }
-
-    /// <summary>Changes noted by hand, as the file watcher notes them.</summary>
-    private sealed class NotedChanges : IContentChanges
-    {
-        private string? changed;
-
-        public void Note(string file) => changed = file;
-
-        public string? TakeChange()
-        {
-            string? taken = changed;
-            changed = null;
-            return taken;
-        }
     }
 }

@@ -1,4 +1,5 @@
 using Burrow.Engine.Content;
+using Burrow.TestSupport;
 
 namespace Burrow.Engine.Tests.Content;
 
@@ -9,21 +10,6 @@ namespace Burrow.Engine.Tests.Content;
 public sealed class ContentReloaderTests
 {
     private const double Quiet = 0.3;
-
-    /// <summary>Changes noted by hand, as a file watcher would note them.</summary>
-    private sealed class NotedChanges : IContentChanges
-    {
-        private string? changed;
-
-        public void Note(string file) => changed = file;
-
-        public string? TakeChange()
-        {
-            string? taken = changed;
-            changed = null;
-            return taken;
-        }
-    }
 
     // Each step: the time of a frame, and the file changed just before it ("" for none).
     [Theory]
