@@ -2,6 +2,7 @@ using Burrow;
 using Burrow.Engine.Diagnostics;
 
 StartupTrace.Mark("main");
+StartupProfile.Start(args);
 StartupCollections.Hold();
 StartupWarmup.Start();
 

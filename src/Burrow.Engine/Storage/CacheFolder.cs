@@ -1,0 +1,20 @@
+namespace Burrow.Engine.Storage;
+
+/// <summary>
+/// Where the game keeps files it can make again at any time (nothing of the player's): $XDG_CACHE_HOME/Burrow on
+/// Linux (~/.cache/Burrow when unset), a Cache folder in the local application data folder elsewhere.
+/// </summary>
+public static class CacheFolder
+{
+    public static string Default()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, DataFolder.GameFolderName);
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".cache", DataFolder.GameFolderName);
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), DataFolder.GameFolderName, "Cache");
+    }
+}
