@@ -20,7 +20,8 @@ internal static class StartupProfile
     {
         try
         {
-            string folder = CacheFolder.Default();
+            // Without a home folder there is no cache: never the working directory instead.
+            if (CacheFolder.Default() is not { } folder) return;
             Directory.CreateDirectory(folder);
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(FileName(args));

@@ -6,15 +6,17 @@ namespace Burrow.Engine.Storage;
 /// </summary>
 public static class CacheFolder
 {
-    public static string Default()
+    /// <summary>The folder, or null where the platform gives no per-user folder to put it in.</summary>
+    public static string? Default()
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
             string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
             if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, DataFolder.GameFolderName);
             string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(home, ".cache", DataFolder.GameFolderName);
+            return Path.IsPathRooted(home) ? Path.Combine(home, ".cache", DataFolder.GameFolderName) : null;
         }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), DataFolder.GameFolderName, "Cache");
+        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return Path.IsPathRooted(local) ? Path.Combine(local, DataFolder.GameFolderName, "Cache") : null;
     }
 }
