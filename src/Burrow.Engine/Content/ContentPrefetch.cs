@@ -47,15 +47,15 @@ public static class ContentPrefetch
                 return order != 0 ? order : string.CompareOrdinal(a.Relative, b.Relative);
             });
             int next = -1;
-            var workers = new Task[Parallelism];
-            for (int w = 0; w < workers.Length; w++)
+            void Work()
             {
-                workers[w] = Task.Run(() =>
-                {
-                    for (int i = Interlocked.Increment(ref next); i < entries.Length; i = Interlocked.Increment(ref next)) entries[i].Parse();
-                });
+                for (int i = Interlocked.Increment(ref next); i < entries.Length; i = Interlocked.Increment(ref next)) entries[i].Parse();
             }
-            Task.WaitAll(workers);
+            // This thread works too, so that on a machine of one or two cores nothing waits for the pool to grow.
+            var helpers = new Task[Parallelism - 1];
+            for (int w = 0; w < helpers.Length; w++) helpers[w] = Task.Run(Work);
+            Work();
+            Task.WaitAll(helpers);
         });
 
     // The loader reads the layer names, then the assets, the templates, the build list and the scenes.
