@@ -164,13 +164,13 @@ internal sealed class CommandLine
         Func<string, string, int, string?, int>? preview = null, Func<string?, string, int>? recordLevels = null,
         Func<string?, int>? levels = null)
     {
-        var checkCommand = new Command("check", "Validate all content and exit non-zero with the messages when something is wrong.")
+        var checkCommand = new Command(CommandNames.Check, "Validate all content and exit non-zero with the messages when something is wrong.")
         {
             Content,
         };
         checkCommand.SetAction(parse => check(parse.GetValue(Content)));
 
-        var soundsCommand = new Command("sounds", "Write every sound of the game as a WAV file (16-bit mono), named after its asset, into the --out folder.")
+        var soundsCommand = new Command(CommandNames.Sounds, "Write every sound of the game as a WAV file (16-bit mono), named after its asset, into the --out folder.")
         {
             Out,
             Content,
@@ -181,7 +181,7 @@ internal sealed class CommandLine
         });
         soundsCommand.SetAction(parse => sounds(parse.GetValue(Content), parse.GetValue(Out)!));
 
-        var previewCommand = new Command("preview", "Draw a whole level, top to bottom, as one tall PNG picture (needs a display, as a window does).")
+        var previewCommand = new Command(CommandNames.Preview, "Draw a whole level, top to bottom, as one tall PNG picture (needs a display, as a window does).")
         {
             PreviewLevel,
             PreviewOut,
@@ -196,7 +196,7 @@ internal sealed class CommandLine
         previewCommand.SetAction(parse => preview is null
             ? ExitCodes.Usage
             : preview(parse.GetValue(PreviewLevel)!, parse.GetValue(PreviewOut)!, (int)parse.GetValue(PreviewWidth), parse.GetValue(Content)));
-        var recordLevelsCommand = new Command("record-levels", "Record a bot run of every authored level, from the start to the claim of its reward (or game over), as replays in the --out folder.")
+        var recordLevelsCommand = new Command(CommandNames.RecordLevels, "Record a bot run of every authored level, from the start to the claim of its reward (or game over), as replays in the --out folder.")
         {
             Out,
             Content,
@@ -206,7 +206,7 @@ internal sealed class CommandLine
             if (result.GetResult(Out) is null) result.AddError("record-levels needs --out DIR: the folder to write the replays in.");
         });
         recordLevelsCommand.SetAction(parse => recordLevels is null ? ExitCodes.Failure : recordLevels(parse.GetValue(Content), parse.GetValue(Out)!));
-        var levelsCommand = new Command("levels",
+        var levelsCommand = new Command(CommandNames.Levels,
             "Play every level headless, with the bot and without steering, print a table of the runs and check the campaign's difficulty curve (exit 1 when a check fails).")
         {
             Content,

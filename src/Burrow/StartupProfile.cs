@@ -12,9 +12,6 @@ namespace Burrow;
 /// </summary>
 internal static class StartupProfile
 {
-    // The commands of the command line; any other first word counts as a window run (and is refused there).
-    private static readonly string[] Commands = ["check", "sounds", "preview", "record-levels", "levels"];
-
     /// <summary>Starts the profile of this kind of run; does nothing where the cache folder cannot be made.</summary>
     public static void Start(string[] args)
     {
@@ -34,11 +31,12 @@ internal static class StartupProfile
 
     /// <summary>
     /// One profile for each kind of run, so that a headless run or a command does not leave the window's start-up
-    /// a list of methods it never calls: read from the arguments as they stand, before the command line is parsed.
+    /// a list of methods it never calls: read from the arguments as they stand, before the command line is parsed
+    /// (any other first word counts as a window run, and is refused there).
     /// </summary>
     internal static string FileName(string[] args)
     {
-        string kind = args.Length > 0 && Array.IndexOf(Commands, args[0]) >= 0 ? args[0]
+        string kind = args.Length > 0 && Array.IndexOf(CommandNames.All, args[0]) >= 0 ? args[0]
             : Array.IndexOf(args, "--headless") >= 0 ? "headless"
             : "window";
         return $"start-up-{kind}.jitprofile";

@@ -12,7 +12,9 @@ namespace Burrow.Engine.Content;
 /// </summary>
 public sealed class ContentLoader : ITemplateSource
 {
-    private const string BuildFile = "build.yaml";
+    internal const string BuildFile = "build.yaml";
+    internal const string AssetsFolder = "assets";
+    internal const string TemplatesFolder = "templates";
     private const string BaseKey = "base";
     private const string AbstractKey = "abstract";
 
@@ -119,8 +121,8 @@ public sealed class ContentLoader : ITemplateSource
             if (reader.Layers.Apart.Count > 0) reader.Layers.ApplyTo(Physics.PhysicsWorld.Of(world));
         }
         StartupTrace.Mark("content: layers");
-        List<(string File, YamlMappingNode Root)> assetFiles = ParseFolder("assets");
-        List<(string File, YamlMappingNode Root)> templateFiles = ParseFolder("templates");
+        List<(string File, YamlMappingNode Root)> assetFiles = ParseFolder(AssetsFolder);
+        List<(string File, YamlMappingNode Root)> templateFiles = ParseFolder(TemplatesFolder);
         List<string> sceneNames = ParseBuildList();
         StartupTrace.Mark("content: yaml parsed");
 

@@ -62,9 +62,9 @@ public static class ContentPrefetch
     private static int LoadOrder(string relative) => relative switch
     {
         LayerNames.FileName => 0,
-        _ when relative.StartsWith("assets/", StringComparison.Ordinal) => 1,
-        _ when relative.StartsWith("templates/", StringComparison.Ordinal) => 2,
-        "build.yaml" => 3,
+        _ when relative.StartsWith(ContentLoader.AssetsFolder + "/", StringComparison.Ordinal) => 1,
+        _ when relative.StartsWith(ContentLoader.TemplatesFolder + "/", StringComparison.Ordinal) => 2,
+        ContentLoader.BuildFile => 3,
         _ => 4,
     };
 

@@ -469,35 +469,21 @@ internal sealed class ConvexDifference
         return true;
     }
 
-    private bool SortAlongRing(int start, int count)
-    {
-        Span<int> order = alongRing.AsSpan(start, count);
-        for (int i = 1; i < order.Length; i++)
-        {
-            int key = order[i];
-            int j = i - 1;
-            for (; j >= 0; j--)
-            {
-                int c = CompareOnRing(crossings[order[j]], crossings[key]);
-                if (c == 0) return false;
-                if (c < 0) break;
-                order[j + 1] = order[j];
-            }
-            order[j + 1] = key;
-        }
-        return true;
-    }
+    private bool SortAlongRing(int start, int count) => SortDistinct(alongRing.AsSpan(start, count), byRing: true);
 
-    private bool SortAlongClip()
+    private bool SortAlongClip() => SortDistinct(alongClip.AsSpan(0, crossingCount), byRing: false);
+
+    // An insertion sort of crossing indices (there are a handful), along their ring or along the clip; false as
+    // soon as two fall at the same place.
+    private bool SortDistinct(Span<int> order, bool byRing)
     {
-        Span<int> order = alongClip.AsSpan(0, crossingCount);
         for (int i = 1; i < order.Length; i++)
         {
             int key = order[i];
             int j = i - 1;
             for (; j >= 0; j--)
             {
-                int c = CompareOnClip(crossings[order[j]], crossings[key]);
+                int c = byRing ? CompareOnRing(crossings[order[j]], crossings[key]) : CompareOnClip(crossings[order[j]], crossings[key]);
                 if (c == 0) return false;
                 if (c < 0) break;
                 order[j + 1] = order[j];
